@@ -1,0 +1,35 @@
+using MapArt;
+
+// Regenerates the globe picture and the puzzle art from the map data fetched into node_modules.
+// Usage: dotnet run -c Release -- [--data DIR] [--out DIR] [--only earth|china|world]
+
+string data = Path.Combine(Directory.GetCurrentDirectory(), "node_modules");
+string outRoot = Path.GetFullPath(Path.Combine(Directory.GetCurrentDirectory(), "..", "..", "src", "ArGlobe", "assets", "Resources"));
+string only = "";
+for (int i = 0; i + 1 < args.Length; i += 2)
+{
+    switch (args[i])
+    {
+        case "--data": data = Path.GetFullPath(args[i + 1]); break;
+        case "--out": outRoot = Path.GetFullPath(args[i + 1]); break;
+        case "--only": only = args[i + 1]; break;
+        default: Console.Error.WriteLine($"unknown option {args[i]}"); return 2;
+    }
+}
+
+
+string countriesPath = Path.Combine(data, "world-atlas", "countries-50m.json");
+if (!File.Exists(countriesPath))
+{
+    Console.Error.WriteLine($"map data not found at {countriesPath}; run 'npm ci' in tools/MapArt first");
+    return 1;
+}
+var world = Topology.Load(countriesPath, "countries");
+Console.WriteLine($"world-atlas: {world.Features.Count} countries, {world.Arcs.Count} arcs");
+
+if (only is "" or "earth")
+{
+    Earth.Render(world, Path.Combine(outRoot, "Globe"));
+    Console.WriteLine("wrote Globe/Earth.jpg, Globe/Earth_1024.jpg");
+}
+return 0;
