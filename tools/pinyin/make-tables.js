@@ -114,8 +114,31 @@ function build(sort, overrides) {
     fs.writeFileSync(dest, text);
   }
   console.log(sort.padEnd(14) + String(rows.length).padStart(3) + ' rows');
+  return ids;
+}
+
+// GlobePlacement.csv is kept by hand; make sure it names every placed row
+// exactly once and nothing else.
+function checkPlacement(idsBySort) {
+  const file = path.join(assetsDir, 'GlobePlacement.csv');
+  const ringSorts = ['Universe', 'Constellation', 'SolarTerm'];
+  const seen = new Set();
+  for (const { line, fields } of readRows(file)) {
+    const where = 'GlobePlacement.csv:' + line;
+    const [sort, id, lat, lon] = fields;
+    if (fields.length !== 4) { fail(where + ': expected sort,id,latitude,longitude'); continue; }
+    if (!idsBySort[sort] || ringSorts.includes(sort)) fail(where + ': sort "' + sort + '" is not placed on the globe');
+    else if (!idsBySort[sort].has(id)) fail(where + ': no row "' + id + '" in Text_' + sort + '.csv');
+    if (!(Math.abs(Number(lat)) <= 90) || !(Math.abs(Number(lon)) <= 180)) fail(where + ': position out of range');
+    if (seen.has(sort + '/' + id)) fail(where + ': placed twice');
+    seen.add(sort + '/' + id);
+  }
+  for (const sort of CATEGORY_SORTS.filter(s => !ringSorts.includes(s)))
+    for (const id of idsBySort[sort]) if (!seen.has(sort + '/' + id)) fail('GlobePlacement.csv: ' + sort + '/' + id + ' has no position');
 }
 
 const overrides = loadOverrides();
 if (Object.keys(overrides).length > 0) customPinyin(overrides);
-for (const sort of [...CATEGORY_SORTS, PUZZLE]) build(sort, overrides);
+const idsBySort = {};
+for (const sort of [...CATEGORY_SORTS, PUZZLE]) idsBySort[sort] = build(sort, overrides);
+checkPlacement(idsBySort);
