@@ -1,0 +1,72 @@
+namespace ArGlobe.Engine;
+
+/// <summary>Where the engine finds its folders and how it behaves at start.</summary>
+public sealed class EngineOptions
+{
+    /// <summary>Per-user folder for settings, logs and downloaded data.</summary>
+    public string PersistentDataPath { get; set; } = DefaultPersistentDataPath();
+
+    /// <summary>The packaged-data folder that ships beside the executable.</summary>
+    public string PackagedDataPath { get; set; } = Path.Combine(AppContext.BaseDirectory, "assets");
+
+    public string Version { get; set; } = "1.0.0";
+
+    public string ProductName { get; set; } = "ArGlobe";
+
+    public bool IsDebugBuild { get; set; }
+
+    /// <summary>Write log lines to the console too.</summary>
+    public bool LogToConsole { get; set; } = true;
+
+    public int ScreenWidth { get; set; } = 1280;
+
+    public int ScreenHeight { get; set; } = 720;
+
+    public bool Headless { get; set; } = true;
+
+    public static string DefaultPersistentDataPath()
+    {
+        var env = Environment.GetEnvironmentVariable("ARGLOBE_DATA_DIR");
+        if (!string.IsNullOrEmpty(env)) return env;
+        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        if (string.IsNullOrEmpty(xdg))
+            xdg = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+        return Path.Combine(xdg, "ArGlobe");
+    }
+}
+
+/// <summary>Access to the one running world. Hosts start it; tests start a fresh one per test.</summary>
+public static class Engine
+{
+    private static World? _world;
+
+    public static World World => _world ?? throw new InvalidOperationException("The engine has not been started.");
+
+    public static bool IsRunning => _world is not null;
+
+    /// <summary>Raised when a world shuts down, so code that keeps static state can forget it.</summary>
+    public static event Action? ShuttingDown;
+
+    public static World Start(EngineOptions options)
+    {
+        if (_world is not null) Stop();
+        _world = new World(options);
+        _world.Initialize();
+        return _world;
+    }
+
+    public static void Stop()
+    {
+        var w = _world;
+        if (w is null) return;
+        try
+        {
+            ShuttingDown?.Invoke();
+        }
+        finally
+        {
+            w.Shutdown();
+            _world = null;
+        }
+    }
+}

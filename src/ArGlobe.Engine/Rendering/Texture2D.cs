@@ -1,0 +1,159 @@
+using System.Numerics;
+using SkiaSharp;
+
+namespace ArGlobe.Engine;
+
+public enum TextureWrapMode { Repeat, Clamp }
+
+/// <summary>
+/// An RGBA picture in memory, rows from the top. The renderer uploads it and re-uploads it
+/// whenever <see cref="Version"/> changes.
+/// </summary>
+public sealed class Texture2D : EngineObject
+{
+    public Texture2D(int width, int height)
+    {
+        Width = Math.Max(1, width);
+        Height = Math.Max(1, height);
+        Pixels = new byte[Width * Height * 4];
+    }
+
+    private Texture2D(int width, int height, byte[] pixels)
+    {
+        Width = width;
+        Height = height;
+        Pixels = pixels;
+    }
+
+    public int Width { get; private set; }
+
+    public int Height { get; private set; }
+
+    /// <summary>RGBA, 4 bytes a pixel, rows from the top.</summary>
+    public byte[] Pixels { get; private set; }
+
+    /// <summary>Bumped on every change of the pixels; the renderer compares it with its upload.</summary>
+    public int Version { get; private set; }
+
+    public TextureWrapMode WrapMode { get; set; } = TextureWrapMode.Clamp;
+
+    /// <summary>The renderer's handle for this texture; owned by the backend.</summary>
+    public object? NativeHandle { get; set; }
+
+    public Vector2 Size => new(Width, Height);
+
+    /// <summary>Decodes PNG or JPEG bytes; absent when they are not a picture.</summary>
+    public static Texture2D? Decode(ReadOnlySpan<byte> bytes)
+    {
+        if (bytes.IsEmpty) return null;
+        try
+        {
+            using var data = SKData.CreateCopy(bytes);
+            using var codec = SKCodec.Create(data);
+            if (codec is null) return null;
+            var info = new SKImageInfo(codec.Info.Width, codec.Info.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
+            using var bitmap = new SKBitmap(info);
+            var result = codec.GetPixels(info, bitmap.GetPixels());
+            if (result != SKCodecResult.Success && result != SKCodecResult.IncompleteInput) return null;
+            return new Texture2D(info.Width, info.Height, bitmap.Bytes);
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>Replaces the contents with decoded PNG or JPEG bytes; false when they are not a picture.</summary>
+    public bool LoadImage(ReadOnlySpan<byte> bytes)
+    {
+        var t = Decode(bytes);
+        if (t is null) return false;
+        Width = t.Width;
+        Height = t.Height;
+        Pixels = t.Pixels;
+        Version++;
+        return true;
+    }
+
+    public static Texture2D FromPixels(int width, int height, byte[] rgba)
+    {
+        if (rgba.Length != width * height * 4) throw new ArgumentException("Pixel buffer size does not match.");
+        return new Texture2D(width, height, rgba);
+    }
+
+    /// <summary>Replaces the pixels (RGBA, rows from the top).</summary>
+    public void SetPixels(int width, int height, byte[] rgba)
+    {
+        if (rgba.Length != width * height * 4) throw new ArgumentException("Pixel buffer size does not match.");
+        Width = width;
+        Height = height;
+        Pixels = rgba;
+        Version++;
+    }
+
+    /// <summary>Marks the pixels changed after editing <see cref="Pixels"/> in place.</summary>
+    public void Apply() => Version++;
+
+    /// <summary>Colour at (x, y) with y counted from the bottom row.</summary>
+    public Color GetPixel(int x, int y)
+    {
+        x = Math.Clamp(x, 0, Width - 1);
+        y = Math.Clamp(y, 0, Height - 1);
+        int i = ((Height - 1 - y) * Width + x) * 4;
+        return new Color(Pixels[i] / 255f, Pixels[i + 1] / 255f, Pixels[i + 2] / 255f, Pixels[i + 3] / 255f);
+    }
+
+    public void Fill(Color c)
+    {
+        uint v = c.ToRgba32();
+        byte r = (byte)(v >> 24), g = (byte)(v >> 16), b = (byte)(v >> 8), a = (byte)v;
+        for (int i = 0; i < Pixels.Length; i += 4)
+        {
+            Pixels[i] = r; Pixels[i + 1] = g; Pixels[i + 2] = b; Pixels[i + 3] = a;
+        }
+        Version++;
+    }
+
+    public byte[] EncodeToJpg(int quality = 75) => Encode(SKEncodedImageFormat.Jpeg, Math.Clamp(quality, 1, 100));
+
+    public byte[] EncodeToPng() => Encode(SKEncodedImageFormat.Png, 100);
+
+    private byte[] Encode(SKEncodedImageFormat format, int quality)
+    {
+        var info = new SKImageInfo(Width, Height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
+        using var bitmap = new SKBitmap(info);
+        System.Runtime.InteropServices.Marshal.Copy(Pixels, 0, bitmap.GetPixels(), Pixels.Length);
+        using var image = SKImage.FromBitmap(bitmap);
+        using var data = image.Encode(format, quality);
+        return data.ToArray();
+    }
+}
+
+/// <summary>A rectangle of a texture drawn as a UI picture.</summary>
+public sealed class Sprite : EngineObject
+{
+    private Sprite(Texture2D texture, Rect rect, Vector2 pivot, Vector4 border)
+    {
+        Texture = texture;
+        Rect = rect;
+        Pivot = pivot;
+        Border = border;
+        Name = texture.Name;
+    }
+
+    public Texture2D Texture { get; }
+
+    /// <summary>Pixel rectangle in the texture, origin at the lower-left corner.</summary>
+    public Rect Rect { get; }
+
+    public Vector2 Pivot { get; }
+
+    /// <summary>Nine-slice borders in pixels: left, bottom, right, top.</summary>
+    public Vector4 Border { get; }
+
+    public static Sprite Create(Texture2D texture) =>
+        new(texture, new Rect(0, 0, texture.Width, texture.Height), new Vector2(0.5f, 0.5f), Vector4.Zero);
+
+    public static Sprite Create(Texture2D texture, Rect rect, Vector2 pivot, Vector4 border = default) =>
+        new(texture, rect, pivot, border);
+}

@@ -1,0 +1,100 @@
+namespace ArGlobe.Engine;
+
+/// <summary>
+/// Loads resources by path: registered prefab builders first, then files under the packaged
+/// "Resources" folder (textures, sprites, audio clips, texts) named by the path without extension.
+/// A path with nothing behind it loads as absent.
+/// </summary>
+public static class Resources
+{
+    private static readonly Dictionary<string, Prefab> Prefabs = new(StringComparer.Ordinal);
+    private static readonly Dictionary<(Type, string), object?> Cache = new();
+
+    private static readonly string[] TextureExt = [".png", ".jpg", ".jpeg"];
+    private static readonly string[] AudioExt = [".ogg", ".mp3", ".wav"];
+    private static readonly string[] TextExt = [".txt", ".xml", ".json", ".csv", ".bytes"];
+
+    static Resources() => Engine.ShuttingDown += Cache.Clear;
+
+    /// <summary>Registers a prefab builder under a resource path.</summary>
+    public static void Register(string path, Func<GameObject> builder)
+    {
+        var name = path[(path.LastIndexOf('/') + 1)..];
+        Prefabs[path] = new Prefab(name, builder);
+    }
+
+    public static bool IsRegistered(string path) => Prefabs.ContainsKey(path);
+
+    public static IEnumerable<string> RegisteredPaths => Prefabs.Keys;
+
+    public static T? Load<T>(string path) where T : class
+    {
+        if (string.IsNullOrEmpty(path)) return null;
+        if (typeof(T) == typeof(Prefab)) return Prefabs.GetValueOrDefault(path) as T;
+        var key = (typeof(T), path);
+        if (Cache.TryGetValue(key, out var cached)) return cached as T;
+        object? result = null;
+        if (typeof(T) == typeof(Texture2D)) result = LoadTexture(path);
+        else if (typeof(T) == typeof(Sprite)) result = LoadTexture(path) is { } t ? Sprite.Create(t) : null;
+        else if (typeof(T) == typeof(AudioClip)) result = LoadClip(path);
+        else if (typeof(T) == typeof(TextAsset)) result = LoadText(path);
+        else if (typeof(T) == typeof(object)) result = Load(path);
+        Cache[key] = result;
+        return result as T;
+    }
+
+    /// <summary>Loads whatever the path names: a prefab, else a texture, clip or text.</summary>
+    public static object? Load(string path)
+    {
+        if (Prefabs.TryGetValue(path, out var p)) return p;
+        return (object?)Load<Texture2D>(path) ?? (object?)Load<AudioClip>(path) ?? Load<TextAsset>(path);
+    }
+
+    /// <summary>Instantiates the prefab at <paramref name="path"/>; throws when there is none.</summary>
+    public static GameObject Instantiate(string path, Transform? parent = null)
+    {
+        var prefab = Load<Prefab>(path) ?? throw new ArgumentException($"The resource \"{path}\" does not exist.");
+        return EngineObject.Instantiate(prefab, parent);
+    }
+
+    private static string? FindFile(string path, string[] extensions)
+    {
+        if (path.Contains("..", StringComparison.Ordinal)) return null;
+        var basePath = Path.Combine(Application.ResourcesPath, path.Replace('/', Path.DirectorySeparatorChar));
+        foreach (var ext in extensions)
+        {
+            var f = basePath + ext;
+            if (File.Exists(f)) return f;
+        }
+        return null;
+    }
+
+    private static Texture2D? LoadTexture(string path)
+    {
+        var f = FindFile(path, TextureExt);
+        if (f is null) return null;
+        var tex = Texture2D.Decode(File.ReadAllBytes(f));
+        if (tex is null)
+        {
+            Log.Error($"Resource \"{path}\" is not a readable picture.");
+            return null;
+        }
+        tex.Name = path[(path.LastIndexOf('/') + 1)..];
+        return tex;
+    }
+
+    private static AudioClip? LoadClip(string path)
+    {
+        var f = FindFile(path, AudioExt);
+        if (f is null) return null;
+        var clip = AudioClip.FromBytes(path[(path.LastIndexOf('/') + 1)..], File.ReadAllBytes(f), Path.GetExtension(f));
+        if (clip is null) Log.Error($"Resource \"{path}\" is not a readable audio clip.");
+        return clip;
+    }
+
+    private static TextAsset? LoadText(string path)
+    {
+        var f = FindFile(path, TextExt);
+        return f is null ? null : new TextAsset(path[(path.LastIndexOf('/') + 1)..], File.ReadAllBytes(f));
+    }
+}

@@ -1,0 +1,107 @@
+using System.Collections;
+
+namespace ArGlobe.Engine.Tests;
+
+public class LifecycleTests : EngineTest
+{
+    private sealed class Recorder : Behaviour
+    {
+        public static readonly List<string> Calls = new();
+        public string Tag = "";
+
+        protected internal override void Awake() => Calls.Add(Tag + ":Awake");
+        protected internal override void OnEnable() => Calls.Add(Tag + ":OnEnable");
+        protected internal override void Start() => Calls.Add(Tag + ":Start");
+        protected internal override void Update() => Calls.Add(Tag + ":Update");
+        protected internal override void LateUpdate() => Calls.Add(Tag + ":LateUpdate");
+        protected internal override void OnDisable() => Calls.Add(Tag + ":OnDisable");
+        protected internal override void OnDestroy() => Calls.Add(Tag + ":OnDestroy");
+    }
+
+    public LifecycleTests() => Recorder.Calls.Clear();
+
+    [Fact]
+    public void Callbacks_run_in_lifecycle_order_and_destroy_waits_for_frame_end()
+    {
+        var go = new GameObject("a");
+        var r = go.AddComponent<Recorder>();
+        Assert.Equal(["Awake", "OnEnable"], Recorder.Calls.Select(c => c[1..]));
+        Host.Step();
+        Assert.Equal([":Awake", ":OnEnable", ":Start", ":Update", ":LateUpdate"], Recorder.Calls);
+
+        Recorder.Calls.Clear();
+        EngineObject.Destroy(go);
+        Assert.True(go);             // still alive until the frame ends
+        Host.Step();
+        Assert.Equal([":Update", ":LateUpdate", ":OnDisable", ":OnDestroy"], Recorder.Calls);
+        Assert.True(go == null);
+        Assert.True(r == null);
+        Assert.False(go);
+    }
+
+    [Fact]
+    public void Inactive_object_wakes_on_first_activation_and_routines_stop_on_deactivation()
+    {
+        var go = new GameObject("a");
+        go.SetActive(false);
+        var r = go.AddComponent<Recorder>();
+        Assert.Empty(Recorder.Calls);
+        go.SetActive(true);
+        Assert.Equal([":Awake", ":OnEnable"], Recorder.Calls);
+
+        int ticks = 0;
+        IEnumerator Count()
+        {
+            while (true) { ticks++; yield return null; }
+        }
+        var routine = r.StartRoutine(Count());
+        Host.Step(3);
+        Assert.Equal(4, ticks);
+        go.SetActive(false);
+        Assert.True(routine.IsDone);
+        Assert.Contains(":OnDisable", Recorder.Calls);
+    }
+
+    [Fact]
+    public void Built_prefab_wakes_after_its_fields_are_wired()
+    {
+        string? seen = null;
+        Resources.Register("Test/Thing", () =>
+        {
+            var root = new GameObject("Thing");
+            var p = root.AddComponent<Probe>();
+            p.Field = "wired";
+            p.OnAwake = () => seen = p.Field;
+            return root;
+        });
+        var clone = Resources.Instantiate("Test/Thing");
+        Assert.Equal("wired", seen);
+        Assert.Equal("Thing(Clone)", clone.Name);
+    }
+
+    private sealed class Probe : Behaviour
+    {
+        public string Field = "";
+        public Action? OnAwake;
+        protected internal override void Awake() => OnAwake?.Invoke();
+    }
+
+    [Fact]
+    public void Set_parent_keeps_world_or_local_layout()
+    {
+        var parent = new GameObject("p");
+        parent.Transform.Position = new System.Numerics.Vector3(10, 0, 0);
+        parent.Transform.LocalScale = new System.Numerics.Vector3(2, 2, 2);
+        var child = new GameObject("c");
+        child.Transform.Position = new System.Numerics.Vector3(12, 0, 0);
+
+        child.Transform.SetParent(parent.Transform, worldPositionStays: true);
+        Assert.True(MathX.Approximately(new(12, 0, 0), child.Transform.Position));
+        Assert.True(MathX.Approximately(new(1, 0, 0), child.Transform.LocalPosition));
+
+        var other = new GameObject("o");
+        other.Transform.LocalPosition = new System.Numerics.Vector3(1, 0, 0);
+        other.Transform.SetParent(parent.Transform, worldPositionStays: false);
+        Assert.True(MathX.Approximately(new(12, 0, 0), other.Transform.Position));
+    }
+}
