@@ -7,10 +7,10 @@ public static class Application
 {
     private static Func<NetworkReachability>? _reachability;
 
-    public static string PersistentDataPath => Engine.World.Options.PersistentDataPath;
+    public static string PersistentDataPath => EngineCore.World.Options.PersistentDataPath;
 
     /// <summary>The packaged-data folder (raw files shipped with the app).</summary>
-    public static string PackagedDataPath => Engine.World.Options.PackagedDataPath;
+    public static string PackagedDataPath => EngineCore.World.Options.PackagedDataPath;
 
     /// <summary>The folder that plays the part of the application package; packaged-file addresses name it.</summary>
     public static string PackagePath => Path.GetDirectoryName(Path.GetFullPath(PackagedDataPath).TrimEnd('/', '\\')) ?? "/";
@@ -18,21 +18,21 @@ public static class Application
     /// <summary>Where prefab-free resources (textures, clips, texts) live.</summary>
     public static string ResourcesPath => Path.Combine(PackagedDataPath, "Resources");
 
-    public static string Version => Engine.World.Options.Version;
+    public static string Version => EngineCore.World.Options.Version;
 
-    public static string ProductName => Engine.World.Options.ProductName;
+    public static string ProductName => EngineCore.World.Options.ProductName;
 
-    public static bool IsDebugBuild => Engine.World.Options.IsDebugBuild;
+    public static bool IsDebugBuild => EngineCore.World.Options.IsDebugBuild;
 
-    public static bool IsHeadless => Engine.World.Options.Headless;
+    public static bool IsHeadless => EngineCore.World.Options.Headless;
 
-    public static bool QuitRequested => Engine.IsRunning && Engine.World.QuitRequested;
+    public static bool QuitRequested => EngineCore.IsRunning && EngineCore.World.QuitRequested;
 
     /// <summary>Asks the host to end the run after this frame.</summary>
     public static void Quit()
     {
         Log.Info("Application quit requested.");
-        Engine.World.QuitRequested = true;
+        EngineCore.World.QuitRequested = true;
     }
 
     /// <summary>Whether the network can be reached; hosts and tests may replace the probe.</summary>
@@ -74,10 +74,10 @@ public static class Screen
 /// <summary>Frame and scene time, as the host injects it.</summary>
 public static class Time
 {
-    public static float DeltaTime => Engine.World.DeltaTime;
+    public static float DeltaTime => EngineCore.World.DeltaTime;
 
     /// <summary>Scene time in seconds since the world started.</summary>
-    public static float Elapsed => Engine.World.Elapsed;
+    public static float Elapsed => EngineCore.World.Elapsed;
 
-    public static int FrameCount => Engine.World.FrameCount;
+    public static int FrameCount => EngineCore.World.FrameCount;
 }

@@ -56,7 +56,7 @@ public abstract class Behaviour : Component
         {
             if (_enabled == value) return;
             _enabled = value;
-            Engine.World.RefreshBehaviour(this);
+            EngineCore.World.RefreshBehaviour(this);
         }
     }
 
@@ -72,15 +72,15 @@ public abstract class Behaviour : Component
     protected internal virtual void OnDestroy() { }
 
     /// <summary>Starts a resumable routine; its first step runs now.</summary>
-    public Routine StartRoutine(IEnumerator routine) => Engine.World.Routines.Start(this, routine);
+    public Routine StartRoutine(IEnumerator routine) => EngineCore.World.Routines.Start(this, routine);
 
     public void StopRoutine(Routine? routine)
     {
         if (routine is not null && routine.Owner == this) routine.Stop();
     }
 
-    public void StopAllRoutines() => Engine.World.Routines.StopAll(this);
+    public void StopAllRoutines() => EngineCore.World.Routines.StopAll(this);
 
     /// <summary>Calls <paramref name="action"/> after <paramref name="seconds"/> of scene time unless cancelled or the behaviour is gone.</summary>
-    public DelayedCall Invoke(Action action, float seconds) => Engine.World.Delay(seconds, action, this);
+    public DelayedCall Invoke(Action action, float seconds) => EngineCore.World.Delay(seconds, action, this);
 }

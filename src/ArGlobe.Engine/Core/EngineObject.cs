@@ -48,17 +48,17 @@ public abstract class EngineObject
         if (!IsAlive(obj)) return;
         if (delay > 0f)
         {
-            Engine.World.Delay(delay, () => Destroy(obj));
+            EngineCore.World.Delay(delay, () => Destroy(obj));
             return;
         }
-        Engine.World.RequestDestroy(obj!);
+        EngineCore.World.RequestDestroy(obj!);
     }
 
     /// <summary>Destroys at once, running the disable and destroy callbacks now.</summary>
     public static void DestroyImmediate(EngineObject? obj)
     {
         if (!IsAlive(obj)) return;
-        Engine.World.DestroyNow(obj!);
+        EngineCore.World.DestroyNow(obj!);
     }
 
     /// <summary>Builds a fresh object tree from a prefab; the new root is named after the prefab plus "(Clone)".</summary>
@@ -75,7 +75,7 @@ public abstract class EngineObject
     /// <summary>Finds the first live object of a type in the loaded scenes (active ones unless asked).</summary>
     public static T? FindObjectOfType<T>(bool includeInactive = false) where T : Component
     {
-        foreach (var go in Engine.World.AllObjects())
+        foreach (var go in EngineCore.World.AllObjects())
         {
             if (!includeInactive && !go.ActiveInHierarchy) continue;
             var c = go.GetComponent<T>();
@@ -87,7 +87,7 @@ public abstract class EngineObject
     public static List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : Component
     {
         var list = new List<T>();
-        foreach (var go in Engine.World.AllObjects())
+        foreach (var go in EngineCore.World.AllObjects())
         {
             if (!includeInactive && !go.ActiveInHierarchy) continue;
             go.GetComponents(list);

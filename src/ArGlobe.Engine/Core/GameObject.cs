@@ -19,7 +19,7 @@ public sealed class GameObject : EngineObject
         Transform = rect ? new RectTransform() : new Transform();
         Transform.AttachTo(this);
         Components.Add(Transform);
-        Engine.World.OnObjectCreated(this);
+        EngineCore.World.OnObjectCreated(this);
     }
 
     public Transform Transform { get; private set; }
@@ -39,7 +39,7 @@ public sealed class GameObject : EngineObject
     {
         if (_activeSelf == value || IsDestroyed) return;
         _activeSelf = value;
-        Engine.World.RefreshActive(this);
+        EngineCore.World.RefreshActive(this);
     }
 
     public T AddComponent<T>() where T : Component, new()
@@ -61,7 +61,7 @@ public sealed class GameObject : EngineObject
         if (IsDestroyed) throw new InvalidOperationException($"Cannot add a component to the destroyed object {Name}.");
         c.AttachTo(this);
         Components.Add(c);
-        Engine.World.OnComponentAdded(c);
+        EngineCore.World.OnComponentAdded(c);
     }
 
     public T? GetComponent<T>() where T : class
@@ -142,7 +142,7 @@ public sealed class GameObject : EngineObject
     /// <summary>Finds an active object by name in every loaded scene; absent when none matches.</summary>
     public static GameObject? Find(string name)
     {
-        foreach (var go in Engine.World.AllObjects())
+        foreach (var go in EngineCore.World.AllObjects())
             if (go.ActiveInHierarchy && go.Name == name) return go;
         return null;
     }
@@ -150,7 +150,7 @@ public sealed class GameObject : EngineObject
     /// <summary>Finds an object by name whether active or not.</summary>
     public static GameObject? FindIncludingInactive(string name)
     {
-        foreach (var go in Engine.World.AllObjects())
+        foreach (var go in EngineCore.World.AllObjects())
             if (go.Name == name) return go;
         return null;
     }

@@ -10,7 +10,7 @@ public static class Messaging
 {
     public static void Send(string objectName, string methodName, string argument)
     {
-        var world = Engine.World;
+        var world = EngineCore.World;
         if (world.IsMainThread) Deliver(objectName, methodName, argument);
         else world.SyncContext.Post(() => Deliver(objectName, methodName, argument));
     }

@@ -198,7 +198,7 @@ public class Transform : Component
             LocalScale = new Vector3(Div(ws.X, ps.X), Div(ws.Y, ps.Y), Div(ws.Z, ps.Z));
         }
         OnParentChanged();
-        Engine.World.OnReparented(GameObject, oldRoot);
+        EngineCore.World.OnReparented(GameObject, oldRoot);
     }
 
     private static float Div(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;

@@ -564,7 +564,7 @@ public sealed class DelayedCall
         Due = due;
         Action = action;
         Owner = owner;
-        CreatedFrame = Engine.World.FrameCount;
+        CreatedFrame = EngineCore.World.FrameCount;
     }
 
     internal float Due { get; }

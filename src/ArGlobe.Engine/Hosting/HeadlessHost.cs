@@ -10,17 +10,18 @@ public sealed class HeadlessHost : IDisposable
 {
     private readonly bool _ownsDataDir;
 
-    public HeadlessHost(EngineOptions? options = null, float deltaTime = 1f / 60f)
+    public HeadlessHost(EngineOptions? options = null, float deltaTime = 1f / 60f, bool isolateDataDir = true)
     {
         options ??= new EngineOptions();
-        if (options.PersistentDataPath == EngineOptions.DefaultPersistentDataPath() && Environment.GetEnvironmentVariable("ARGLOBE_DATA_DIR") is null)
+        // Tests get a folder of their own unless they name one.
+        if (isolateDataDir && options.PersistentDataPath == EngineOptions.DefaultPersistentDataPath() && Environment.GetEnvironmentVariable("ARGLOBE_DATA_DIR") is null)
         {
             options.PersistentDataPath = Path.Combine(Path.GetTempPath(), "arglobe-test-" + Guid.NewGuid().ToString("N"));
             _ownsDataDir = true;
         }
         options.Headless = true;
         DeltaTime = deltaTime;
-        World = Engine.Start(options);
+        World = EngineCore.Start(options);
     }
 
     public World World { get; }
@@ -93,7 +94,7 @@ public sealed class HeadlessHost : IDisposable
     public void Dispose()
     {
         var path = World.Options.PersistentDataPath;
-        Engine.Stop();
+        EngineCore.Stop();
         if (_ownsDataDir)
         {
             try { Directory.Delete(path, true); }

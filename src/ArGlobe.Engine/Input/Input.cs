@@ -172,7 +172,7 @@ public sealed class InputState
 /// <summary>Read-only view of this frame's input for app code.</summary>
 public static class Input
 {
-    public static InputState State => Engine.World.Service<InputState>();
+    public static InputState State => EngineCore.World.Service<InputState>();
 
     public static int TouchCount => State.Touches.Count;
 

@@ -16,7 +16,7 @@ public sealed class Prefab
 
     internal GameObject Build(Transform? parent)
     {
-        var world = Engine.World;
+        var world = EngineCore.World;
         world.BeginBuild();
         GameObject root;
         try

@@ -14,7 +14,7 @@ public static class Resources
     private static readonly string[] AudioExt = [".ogg", ".mp3", ".wav"];
     private static readonly string[] TextExt = [".txt", ".xml", ".json", ".csv", ".bytes"];
 
-    static Resources() => Engine.ShuttingDown += Cache.Clear;
+    static Resources() => EngineCore.ShuttingDown += Cache.Clear;
 
     /// <summary>Registers a prefab builder under a resource path.</summary>
     public static void Register(string path, Func<GameObject> builder)

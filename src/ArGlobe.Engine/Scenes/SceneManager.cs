@@ -75,7 +75,7 @@ public static class SceneManager
 
     internal static readonly Scene NoScene = new("", valid: false);
 
-    private static SceneRegistry R => Engine.World.Scenes;
+    private static SceneRegistry R => EngineCore.World.Scenes;
 
     public static event Action<Scene>? SceneLoaded;
 

@@ -36,7 +36,7 @@ public sealed class EngineOptions
 }
 
 /// <summary>Access to the one running world. Hosts start it; tests start a fresh one per test.</summary>
-public static class Engine
+public static class EngineCore
 {
     private static World? _world;
 

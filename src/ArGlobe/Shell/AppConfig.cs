@@ -1,0 +1,66 @@
+using ArGlobe.Engine;
+
+namespace ArGlobe;
+
+/// <summary>
+/// Configuration of the build: the content server, the weather service and the usage-statistics
+/// key. Addresses are stored settings that the command line may change; keys live in memory for
+/// the run only and are never written to the log or the settings file.
+/// </summary>
+public static class AppConfig
+{
+    public const string ContentServerKey = "CONTENT_SERVER_BASE";
+    public const string WeatherGeoHostKey = "WEATHER_GEO_HOST";
+    public const string WeatherApiHostKey = "WEATHER_API_HOST";
+    public const string SupportEmailKey = "SUPPORT_EMAIL";
+
+    public const string DefaultContentServer = "http://127.0.0.1:8080";
+    public const string DefaultWeatherGeoHost = "https://geoapi.example.invalid";
+    public const string DefaultWeatherApiHost = "https://api.example.invalid";
+    public const string DefaultSupportEmail = "support@arglobe.example";
+
+    // The statistics stand-in only counts locally; this development key identifies the app to it.
+    public const string DefaultStatsKey = "5f3c2a9e8b7d6c1a0e4f2b3d";
+
+    private static string? _statsKey, _weatherGeoKey, _weatherApiKey;
+
+    public static string ContentServer => Settings.GetString(ContentServerKey, DefaultContentServer).TrimEnd('/');
+
+    public static string WeatherGeoHost => Settings.GetString(WeatherGeoHostKey, DefaultWeatherGeoHost).TrimEnd('/');
+
+    public static string WeatherApiHost => Settings.GetString(WeatherApiHostKey, DefaultWeatherApiHost).TrimEnd('/');
+
+    public static string SupportEmail => Settings.GetString(SupportEmailKey, DefaultSupportEmail);
+
+    public static string StatsKey => _statsKey ?? DefaultStatsKey;
+
+    public static string WeatherGeoKey => _weatherGeoKey ?? "";
+
+    public static string WeatherApiKey => _weatherApiKey ?? "";
+
+    /// <summary>Takes the options of this run into the settings store and memory.</summary>
+    public static void Apply(AppOptions o)
+    {
+        if (o.ContentServer is not null) Settings.SetString(ContentServerKey, o.ContentServer);
+        if (o.WeatherGeoHost is not null) Settings.SetString(WeatherGeoHostKey, o.WeatherGeoHost);
+        if (o.WeatherApiHost is not null) Settings.SetString(WeatherApiHostKey, o.WeatherApiHost);
+        if (o.SupportEmail is not null) Settings.SetString(SupportEmailKey, o.SupportEmail);
+        if (o.CompanyId is int id)
+        {
+            if (id < 0) Settings.DeleteKey("TOVEK_COMPANY_ID");
+            else Settings.SetInt("TOVEK_COMPANY_ID", id);
+        }
+        _statsKey = o.StatsKey;
+        _weatherGeoKey = o.WeatherGeoKey;
+        _weatherApiKey = o.WeatherApiKey;
+        Settings.Save();
+    }
+
+    /// <summary>Test hook: sets the in-memory keys.</summary>
+    public static void SetKeys(string? stats, string? weatherGeo, string? weatherApi)
+    {
+        _statsKey = stats;
+        _weatherGeoKey = weatherGeo;
+        _weatherApiKey = weatherApi;
+    }
+}

@@ -1,0 +1,93 @@
+using System.Globalization;
+
+namespace ArGlobe;
+
+/// <summary>The command line of the app host.</summary>
+public sealed class AppOptions
+{
+    public string? DataDir { get; private set; }
+    public bool Headless { get; private set; }
+    public string? ScriptFile { get; private set; }
+    public int Width { get; private set; } = 1280;
+    public int Height { get; private set; } = 720;
+    public int? CompanyId { get; private set; }
+    public string? ContentServer { get; private set; }
+    public string? WeatherGeoHost { get; private set; }
+    public string? WeatherApiHost { get; private set; }
+    public string? WeatherGeoKey { get; private set; }
+    public string? WeatherApiKey { get; private set; }
+    public string? StatsKey { get; private set; }
+    public string? SupportEmail { get; private set; }
+    public bool ShowHelp { get; private set; }
+
+    public const string Usage = """
+        ArGlobe — an augmented-reality companion for a printed children's globe.
+
+        Usage: dotnet run --project src/ArGlobe -- [options]
+
+          --data-dir DIR          persistent data folder (settings, log, downloads); a fresh
+                                  folder is a fresh installation
+          --headless              run without a window, in fixed time steps
+          --script FILE           play a scripted run (see docs/controls.md)
+          --size WxH              window size, default 1280x720
+          --company-id N          content provider's company id (stored; -1 = none)
+          --content-server URL    content server base address (stored)
+          --weather-geo-host URL  weather service city-lookup host
+          --weather-api-host URL  weather service forecast host
+          --weather-geo-key KEY   weather service key for city look-ups (kept in memory only)
+          --weather-api-key KEY   weather service key for forecasts (kept in memory only)
+          --stats-key KEY         usage-statistics key (kept in memory only)
+          --support-email ADDR    support address shown in the settings screen
+          --help                  show this help
+
+        Keys may also come from the environment: ARGLOBE_WEATHER_GEO_KEY,
+        ARGLOBE_WEATHER_API_KEY, ARGLOBE_STATS_KEY. Keys are never written to the log.
+        """;
+
+    /// <summary>Parses the arguments; throws <see cref="ArgumentException"/> with a readable message on a bad one.</summary>
+    public static AppOptions Parse(IReadOnlyList<string> args)
+    {
+        var o = new AppOptions();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            string Value()
+            {
+                if (i + 1 >= args.Count) throw new ArgumentException($"{a} needs a value");
+                return args[++i];
+            }
+            switch (a)
+            {
+                case "--help": case "-h": o.ShowHelp = true; break;
+                case "--headless": o.Headless = true; break;
+                case "--data-dir": o.DataDir = Path.GetFullPath(Value()); break;
+                case "--script": o.ScriptFile = Path.GetFullPath(Value()); break;
+                case "--size":
+                {
+                    var v = Value().Split('x', 'X');
+                    if (v.Length != 2 || !int.TryParse(v[0], out var w) || !int.TryParse(v[1], out var h) || w < 320 || h < 240)
+                        throw new ArgumentException("--size needs WxH, for example 1280x720");
+                    o.Width = w;
+                    o.Height = h;
+                    break;
+                }
+                case "--company-id":
+                    o.CompanyId = int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var id)
+                        ? id : throw new ArgumentException("--company-id needs a whole number");
+                    break;
+                case "--content-server": o.ContentServer = Value(); break;
+                case "--weather-geo-host": o.WeatherGeoHost = Value(); break;
+                case "--weather-api-host": o.WeatherApiHost = Value(); break;
+                case "--weather-geo-key": o.WeatherGeoKey = Value(); break;
+                case "--weather-api-key": o.WeatherApiKey = Value(); break;
+                case "--stats-key": o.StatsKey = Value(); break;
+                case "--support-email": o.SupportEmail = Value(); break;
+                default: throw new ArgumentException($"unknown option {a}");
+            }
+        }
+        o.WeatherGeoKey ??= Environment.GetEnvironmentVariable("ARGLOBE_WEATHER_GEO_KEY");
+        o.WeatherApiKey ??= Environment.GetEnvironmentVariable("ARGLOBE_WEATHER_API_KEY");
+        o.StatsKey ??= Environment.GetEnvironmentVariable("ARGLOBE_STATS_KEY");
+        return o;
+    }
+}
