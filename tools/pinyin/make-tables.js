@@ -80,6 +80,35 @@ function toPinyin(text) {
   return parts.join('\\n');
 }
 
+// The app's reader, step by step (quotes stay in the field and flip the
+// in-quotes state; backslash escapes; surrounding quotes dropped, doubled
+// quotes collapsed, lone quotes removed). Every written row is read back
+// with it to prove the app sees the fields we meant.
+function appSplit(line) {
+  const row = [];
+  let field = [];
+  let inQ = false;
+  const make = bl => {
+    if (bl.length > 1 && bl[0] === '"' && bl[bl.length - 1] === '"') bl = bl.slice(1, -1);
+    for (let i = 0; i < bl.length;) {
+      if (bl[i] === '"') { if (bl[i + 1] === '"') { bl.splice(i + 1, 1); i++; } else bl.splice(i, 1); } else i++;
+    }
+    return bl.join('');
+  };
+  const chars = [...line];
+  for (let i = 0; i < chars.length; i++) {
+    const ch = chars[i];
+    if (ch === '"') { field.push(ch); inQ = !inQ; }
+    else if (ch === '\\' && i + 1 < chars.length && 'tnr'.includes(chars[i + 1])) {
+      const n = chars[++i];
+      if (n === 't') field.push('\t'); else if (n === 'n') field.push('\n');
+    } else if (ch === ',' && !inQ) { row.push(make(field)); field = []; inQ = false; }
+    else field.push(ch);
+  }
+  row.push(make(field));
+  return row;
+}
+
 function fail(msg) { console.error(msg); process.exitCode = 1; }
 
 function build(sort, overrides) {
@@ -102,7 +131,11 @@ function build(sort, overrides) {
       const [rid, name, english, description, extra5, extra6] = fields;
       row = [rid, name, toPinyin(name), english, description, extra5, extra6, toPinyin(description)];
     }
-    out.push(row.map(quote).join(','));
+    const written = row.map(quote).join(",");
+    const back = appSplit(written);
+    const meant = row.map(f => f.replace(/\\n/g, '\n').replace(/\\t/g, '\t').replace(/\\r/g, ''));
+    if (back.length !== meant.length || back.some((f, i) => f !== meant[i])) fail(where + ': the app would read this row differently');
+    out.push(written);
   }
   const text = out.join('\n') + '\n';
   const dest = path.join(assetsDir, 'Text_' + sort + '.csv');
