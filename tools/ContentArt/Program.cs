@@ -60,6 +60,22 @@ foreach (var sort in new[] { "Animal", "Traffic", "Dinosaur", "Universe", "Build
             if (!made.Contains(Path.GetFileName(f))) { File.Delete(f); Console.WriteLine("removed " + Path.GetRelativePath(repo, f)); }
     Console.WriteLine($"{sort,-14}{made.Count,3} pictures");
 }
+if (only == null || only == "Weather")
+{
+    // the forecast card's weather icons, by the service's icon code
+    string dir = Path.Combine(assets, "Picture", "Weather");
+    Directory.CreateDirectory(dir);
+    int icons = 0;
+    foreach (var (codes, main, badge) in Special.WeatherIcons)
+    {
+        using var bmp = Special.WeatherIcon(main, badge);
+        using var img = SKImage.FromBitmap(bmp);
+        using var png = img.Encode(SKEncodedImageFormat.Png, 100);
+        foreach (int code in codes) { File.WriteAllBytes(Path.Combine(dir, code + ".png"), png.ToArray()); icons++; }
+    }
+    Console.WriteLine($"{"Weather",-14}{icons,3} icons");
+    count += icons;
+}
 Console.WriteLine(count + " pictures written");
 return 0;
 

@@ -268,7 +268,7 @@ static class Special
 
     static readonly Dictionary<string, int> CountryEmoji = new()
     {
-        ["china"] = 0x1F43C, ["japan"] = 0x1F5FB, ["south_korea"] = 0x1F3EF, ["india"] = 0x1F418, ["russia"] = 0x1FA86,
+        ["china"] = 0x1F43C, ["japan"] = 0x1F5FB, ["south_korea"] = 0x1FAAD, ["india"] = 0x1F418, ["russia"] = 0x1FA86,
         ["united_kingdom"] = 0x1F482, ["france"] = 0x1F956, ["germany"] = 0x1F968, ["italy"] = 0x1F355, ["egypt"] = 0x1F42A,
         ["south_africa"] = 0x1F98F, ["united_states"] = 0x1F5FD, ["canada"] = 0x1F341, ["mexico"] = 0x1F32E, ["brazil"] = 0x26BD,
         ["australia"] = 0x1F998,
@@ -327,6 +327,38 @@ static class Special
             Emoji(c, E(cp), 520, 250, 150);
         }
         NamePlate(c, cn, en, Hex(theme.Accent));
+        return bmp;
+    }
+
+    // ---------- Weather icons ----------
+
+    /// <summary>
+    /// Icon codes of the forecast service and the emoji drawn for each: clear, clouds, rain,
+    /// snow, fog and dust, heat and cold; night codes (15x, 35x, 45x) get the moon.
+    /// </summary>
+    public static readonly (int[] Codes, int Main, int Badge)[] WeatherIcons =
+    {
+        (new[] { 100 }, 0x2600, 0), (new[] { 101, 104 }, 0x2601, 0), (new[] { 102, 103 }, 0x26C5, 0),
+        (new[] { 150 }, 0x1F319, 0), (new[] { 151, 152, 153 }, 0x2601, 0x1F319),
+        (new[] { 300, 301, 309 }, 0x1F326, 0), (new[] { 350, 351 }, 0x1F327, 0x1F319),
+        (new[] { 302, 303, 304 }, 0x26C8, 0),
+        (new[] { 305, 306, 307, 308, 310, 311, 312, 314, 315, 316, 317, 318, 399 }, 0x1F327, 0),
+        (new[] { 313 }, 0x1F327, 0x1F9CA),
+        (new[] { 400, 401, 402, 403, 407, 408, 409, 410, 499 }, 0x1F328, 0), (new[] { 457 }, 0x1F328, 0x1F319),
+        (new[] { 404, 405, 406 }, 0x1F328, 0x1F4A7), (new[] { 456 }, 0x1F328, 0x1F319),
+        (new[] { 500, 501, 509, 510, 514, 515 }, 0x1F32B, 0), (new[] { 502, 511, 512, 513 }, 0x1F32B, 0x1F637),
+        (new[] { 503, 504, 507, 508 }, 0x1F32A, 0x1F3DC),
+        (new[] { 900 }, 0x1F321, 0x1F525), (new[] { 901 }, 0x1F321, 0x2744), (new[] { 999 }, 0x2753, 0),
+    };
+
+    public static SKBitmap WeatherIcon(int main, int badge)
+    {
+        const int S = 128;
+        var bmp = new SKBitmap(new SKImageInfo(S, S, SKColorType.Rgba8888, SKAlphaType.Premul));
+        using var c = new SKCanvas(bmp);
+        c.Clear(SKColors.Transparent);
+        Emoji(c, E(main), S / 2f, S / 2f, badge == 0 ? 104 : 92);
+        if (badge != 0) Emoji(c, E(badge), S - 28, S - 26, 44);
         return bmp;
     }
 }
