@@ -1,0 +1,421 @@
+using System.Collections;
+using System.Diagnostics;
+using System.Text;
+
+namespace ArGlobe.Engine.Tests;
+
+public class NetTests : EngineTest
+{
+    private static readonly TimeSpan Limit = TimeSpan.FromSeconds(10);
+
+    private WebRequest Run(WebRequest request)
+    {
+        request.SendWebRequest();
+        Assert.True(Host.StepUntilReal(() => request.IsDone, Limit), "the request did not finish");
+        return request;
+    }
+
+    private static byte[] Bytes(int n)
+    {
+        var b = new byte[n];
+        for (int i = 0; i < n; i++) b[i] = (byte)(i * 7);
+        return b;
+    }
+
+    private string TempFile() => Path.Combine(Host.World.Options.PersistentDataPath, "dl", "file.bin");
+
+    [Fact]
+    public void Get_publishes_body_text_headers_and_completion_on_the_main_thread()
+    {
+        using var server = new TestServer(x => x.Respond(200, "OK", "héllo 世界", headers: ("X-Test", "yes")));
+        using var r = WebRequest.Get(server.BaseUrl + "/a/b.txt");
+        var op = r.SendWebRequest();
+        int completions = 0, thread = -1;
+        op.Completed += _ => { completions++; thread = Environment.CurrentManagedThreadId; };
+        Assert.False(r.IsDone);
+        Assert.Equal(WebRequestResult.InProgress, r.Result);
+
+        Assert.True(Host.StepUntilReal(() => r.IsDone, Limit));
+        Assert.Equal(WebRequestResult.Success, r.Result);
+        Assert.Null(r.Error);
+        Assert.Equal(200, r.ResponseCode);
+        Assert.Equal("héllo 世界", r.Text);
+        Assert.Equal(Encoding.UTF8.GetBytes("héllo 世界"), r.Data);
+        Assert.Equal("yes", r.ResponseHeaders["x-test"]);
+        Assert.Equal(r.Data!.Length, r.ContentLength);
+        Assert.Equal(r.Data.Length, r.DownloadedBytes);
+        Assert.Equal(1f, r.DownloadProgress);
+        Assert.True(op.IsDone);
+        Assert.Equal(1, completions);
+        Assert.Equal(Host.World.MainThreadId, thread);
+        Assert.Equal("GET", server.Exchanges[0].Method);
+        Assert.Equal("/a/b.txt", server.Exchanges[0].Target);
+    }
+
+    [Theory]
+    [InlineData(404, "Not Found")]
+    [InlineData(403, "Forbidden")]
+    [InlineData(500, "Internal Server Error")]
+    public void Error_status_is_a_protocol_error_with_the_status_line_and_a_readable_body(int status, string reason)
+    {
+        using var server = new TestServer(x => x.Respond(status, reason, "no such thing"));
+        using var r = Run(WebRequest.Get(server.BaseUrl + "/missing.json"));
+        Assert.Equal(WebRequestResult.ProtocolError, r.Result);
+        Assert.Equal($"HTTP/1.1 {status} {reason}", r.Error);
+        Assert.Equal(status, r.ResponseCode);
+        Assert.Equal("no such thing", r.Text);
+    }
+
+    [Fact]
+    public void Protocol_error_with_a_target_file_writes_no_file()
+    {
+        using var server = new TestServer(x => x.Respond(404, "Not Found", "gone"));
+        var file = TempFile();
+        using var r = WebRequest.Get(server.BaseUrl + "/x.dat");
+        r.DownloadToFile = file;
+        Run(r);
+        Assert.Equal(WebRequestResult.ProtocolError, r.Result);
+        Assert.False(File.Exists(file));
+        Assert.False(File.Exists(file + ".part"));
+        Assert.Equal("gone", r.Text);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Connection_dropped_mid_body_is_a_connection_error_and_leaves_no_file(bool toFile)
+    {
+        var body = Bytes(200_000);
+        using var server = new TestServer(x => x.RespondPartial(200, "OK", body, body.Length / 2));
+        var file = TempFile();
+        if (toFile)
+        {
+            // A file already at the target must survive the failed download.
+            Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+            File.WriteAllText(file, "old");
+        }
+        using var r = WebRequest.Get(server.BaseUrl + "/big.dat");
+        if (toFile) r.DownloadToFile = file;
+        Run(r);
+
+        Assert.Equal(WebRequestResult.ConnectionError, r.Result);
+        Assert.False(string.IsNullOrEmpty(r.Error));
+        Assert.Null(r.Data);
+        if (toFile)
+        {
+            Assert.Equal("old", File.ReadAllText(file));
+            Assert.False(File.Exists(file + ".part"));
+        }
+    }
+
+    [Fact]
+    public void Download_to_file_puts_the_whole_body_in_place_and_keeps_no_part_file()
+    {
+        var body = Bytes(300_000);
+        using var server = new TestServer(x => x.Respond(200, "OK", body));
+        var file = TempFile();
+        using var r = WebRequest.Get(server.BaseUrl + "/big.dat");
+        r.DownloadToFile = file;
+        Run(r);
+        Assert.Equal(WebRequestResult.Success, r.Result);
+        Assert.Equal(body, File.ReadAllBytes(file));
+        Assert.False(File.Exists(file + ".part"));
+        Assert.Null(r.Data);
+        Assert.Equal(body.Length, r.DownloadedBytes);
+    }
+
+    [Fact]
+    public void Silent_server_times_out_as_a_connection_error()
+    {
+        using var server = new TestServer(x => x.Hang());
+        using var r = WebRequest.Get(server.BaseUrl + "/slow");
+        r.TimeoutSeconds = 1;
+        var watch = Stopwatch.StartNew();
+        Run(r);
+        Assert.Equal(WebRequestResult.ConnectionError, r.Result);
+        Assert.Equal("Request timeout", r.Error);
+        Assert.InRange(watch.Elapsed.TotalSeconds, 0.9, 5);
+    }
+
+    [Fact]
+    public void Time_out_counts_silence_so_a_body_that_keeps_coming_finishes()
+    {
+        var body = Bytes(4000);
+        using var server = new TestServer(x => x.RespondInPieces(body, 4, TimeSpan.FromMilliseconds(350)));
+        using var r = WebRequest.Get(server.BaseUrl + "/trickle");
+        r.TimeoutSeconds = 1;
+        Run(r);
+        Assert.Equal(WebRequestResult.Success, r.Result);
+        Assert.Equal(body, r.Data);
+    }
+
+    [Fact]
+    public void Refused_connection_is_a_connection_error()
+    {
+        using var r = Run(WebRequest.Get($"http://127.0.0.1:{TestServer.ClosedPort()}/x"));
+        Assert.Equal(WebRequestResult.ConnectionError, r.Result);
+        Assert.Equal("Cannot connect to destination host", r.Error);
+        Assert.Equal(0, r.ResponseCode);
+    }
+
+    [Theory]
+    [InlineData("ftp://127.0.0.1/x")]
+    [InlineData("not an address")]
+    public void Address_that_cannot_be_requested_fails_without_throwing(string url)
+    {
+        using var r = Run(WebRequest.Get(url));
+        Assert.Equal(WebRequestResult.ConnectionError, r.Result);
+        Assert.NotNull(r.Error);
+    }
+
+    [Fact]
+    public void Headers_go_out_in_order_of_first_setting_with_the_last_value()
+    {
+        using var server = new TestServer(x => x.Respond(200, "OK", "ok"));
+        using var r = WebRequest.Get(server.BaseUrl + "/logo.png");
+        r.SetRequestHeader("Access-Control-Allow-Credentials", "true");
+        r.SetRequestHeader("Access-Control-Allow-Headers", "Accept");
+        r.SetRequestHeader("Access-Control-Allow-Headers", "X-Access-Token");
+        r.SetRequestHeader("Access-Control-Allow-Headers", "X-Application-Name");
+        r.SetRequestHeader("Access-Control-Allow-Headers", "X-Request-Sent-Time");
+        r.SetRequestHeader("Access-Control-Allow-Methods", "GET");
+        r.SetRequestHeader("Access-Control-Allow-Methods", "POST");
+        r.SetRequestHeader("Access-Control-Allow-Methods", "PTIONS");
+        r.SetRequestHeader("Access-Control-Allow-Origin", "*");
+        Run(r);
+
+        var sent = server.Exchanges[0].Headers.Where(h => h.Key.StartsWith("Access-Control-", StringComparison.Ordinal)).ToList();
+        Assert.Equal(
+            [
+                new("Access-Control-Allow-Credentials", "true"),
+                new("Access-Control-Allow-Headers", "X-Request-Sent-Time"),
+                new("Access-Control-Allow-Methods", "PTIONS"),
+                new KeyValuePair<string, string>("Access-Control-Allow-Origin", "*"),
+            ],
+            sent);
+        Assert.Throws<InvalidOperationException>(() => r.SetRequestHeader("Late", "no"));
+    }
+
+    [Fact]
+    public void Post_sends_the_fields_form_encoded()
+    {
+        using var server = new TestServer(x => x.Respond(200, "OK", "saved"));
+        var form = new Dictionary<string, string> { ["city"] = "北京", ["q"] = "a b&c=d" };
+        using var r = Run(WebRequest.Post(server.BaseUrl + "/form", form));
+        Assert.Equal(WebRequestResult.Success, r.Result);
+        Assert.Equal("POST", r.Method);
+        Assert.Equal("saved", r.Text);
+        var x = server.Exchanges[0];
+        Assert.Equal("POST", x.Method);
+        Assert.StartsWith("application/x-www-form-urlencoded", x.Header("Content-Type"));
+        var pairs = Encoding.ASCII.GetString(x.Body).Split('&')
+            .Select(p => p.Split('='))
+            .ToDictionary(p => Uri.UnescapeDataString(p[0].Replace('+', ' ')), p => Uri.UnescapeDataString(p[1].Replace('+', ' ')));
+        Assert.Equal(form, pairs);
+    }
+
+    [Fact]
+    public void Texture_request_decodes_a_picture_and_reports_one_that_is_not()
+    {
+        var picture = new Texture2D(3, 2);
+        picture.Fill(new Color(1f, 0f, 0f, 1f));
+        var png = picture.EncodeToPng();
+        using var server = new TestServer(x => x.Target == "/ok.png"
+            ? x.Respond(200, "OK", png, "image/png")
+            : x.Respond(200, "OK", "<html>not a picture</html>", "text/html"));
+
+        using var good = Run(WebRequest.GetTexture(server.BaseUrl + "/ok.png"));
+        Assert.Equal(WebRequestResult.Success, good.Result);
+        Assert.NotNull(good.Texture);
+        Assert.Equal((3, 2), (good.Texture!.Width, good.Texture.Height));
+        Assert.Equal(new Color(1f, 0f, 0f, 1f), good.Texture.GetPixel(1, 1));
+        Assert.Equal(png, good.Data);
+
+        using var bad = Run(WebRequest.GetTexture(server.BaseUrl + "/bad.png"));
+        Assert.Equal(WebRequestResult.DataProcessingError, bad.Result);
+        Assert.Null(bad.Texture);
+        Assert.NotNull(bad.Error);
+        Assert.NotNull(bad.Data);
+    }
+
+    [Fact]
+    public void Texture_of_a_404_is_a_protocol_error_without_decoding()
+    {
+        using var server = new TestServer(x => x.Respond(404, "Not Found", "nope"));
+        using var r = Run(WebRequest.GetTexture(server.BaseUrl + "/x.png"));
+        Assert.Equal(WebRequestResult.ProtocolError, r.Result);
+        Assert.Null(r.Texture);
+    }
+
+    public static TheoryData<string> PackagedForms() => new() { "jar", "file", "plain" };
+
+    private string Address(string form, string name) => form switch
+    {
+        "jar" => "jar:file://" + Application.PackagePath + "!/assets/" + name,
+        "file" => "file://" + Application.PackagedDataPath + "/" + name,
+        _ => Application.PackagedDataPath + "/" + name,
+    };
+
+    [Theory]
+    [MemberData(nameof(PackagedForms))]
+    public void Packaged_file_addresses_read_from_the_packaged_folder(string form)
+    {
+        Directory.CreateDirectory(Path.Combine(PackagedDir, "Tables"));
+        File.WriteAllText(Path.Combine(PackagedDir, "Tables", "Text_动物.csv"), "\uFEFFid,名\n");
+        using var r = Run(WebRequest.Get(Address(form, "Tables/Text_动物.csv")));
+        Assert.Equal(WebRequestResult.Success, r.Result);
+        Assert.Equal("\uFEFFid,名\n", r.Text);
+    }
+
+    [Theory]
+    [MemberData(nameof(PackagedForms))]
+    public void Missing_packaged_file_is_a_connection_error_naming_the_path(string form)
+    {
+        using var r = Run(WebRequest.Get(Address(form, "none.csv")));
+        Assert.Equal(WebRequestResult.ConnectionError, r.Result);
+        Assert.StartsWith("Cannot connect to destination host", r.Error);
+        Assert.Contains(Path.Combine(PackagedDir, "none.csv"), r.Error);
+    }
+
+    [Theory]
+    [InlineData("jar", "../outside.txt")]
+    [InlineData("jar", "sub/../../outside.txt")]
+    [InlineData("file", "../outside.txt")]
+    [InlineData("plain", "../outside.txt")]
+    public void Packaged_address_never_leaves_the_packaged_folder(string form, string name)
+    {
+        var outside = Path.Combine(Path.GetDirectoryName(PackagedDir)!, "outside.txt");
+        File.WriteAllText(outside, "secret");
+        try
+        {
+            using var r = Run(WebRequest.Get(Address(form, name)));
+            Assert.Equal(WebRequestResult.ConnectionError, r.Result);
+            Assert.Null(r.Data);
+        }
+        finally
+        {
+            File.Delete(outside);
+        }
+    }
+
+    [Fact]
+    public void Jar_address_of_another_package_is_refused()
+    {
+        File.WriteAllText(Path.Combine(PackagedDir, "a.txt"), "a");
+        using var r = Run(WebRequest.Get("jar:file:///elsewhere/app.apk!/assets/a.txt"));
+        Assert.Equal(WebRequestResult.ConnectionError, r.Result);
+    }
+
+    [Fact]
+    public void Packaged_texture_decodes_and_download_to_file_copies()
+    {
+        var t = new Texture2D(4, 4);
+        File.WriteAllBytes(Path.Combine(PackagedDir, "p.png"), t.EncodeToPng());
+        using var tex = Run(WebRequest.GetTexture(Address("jar", "p.png")));
+        Assert.Equal(WebRequestResult.Success, tex.Result);
+        Assert.Equal(4, tex.Texture!.Width);
+
+        var file = TempFile();
+        using var copy = WebRequest.Get(Address("jar", "p.png"));
+        copy.DownloadToFile = file;
+        Run(copy);
+        Assert.Equal(WebRequestResult.Success, copy.Result);
+        Assert.Equal(File.ReadAllBytes(Path.Combine(PackagedDir, "p.png")), File.ReadAllBytes(file));
+    }
+
+    [Fact]
+    public void Wait_for_completion_finishes_within_the_calling_frame_and_completes_once()
+    {
+        File.WriteAllText(Path.Combine(PackagedDir, "t.csv"), "a,b");
+        using var r = WebRequest.Get(Address("plain", "t.csv"));
+        var op = r.SendWebRequest();
+        int completions = 0;
+        op.Completed += _ => completions++;
+        op.WaitForCompletion();
+        Assert.True(r.IsDone);
+        Assert.Equal("a,b", r.Text);
+        Assert.Equal(1, completions);
+        Host.Step(3);
+        Assert.Equal(1, completions);
+    }
+
+    private sealed class Fetcher : Behaviour
+    {
+        public string? Text;
+        public int FrameDone = -1;
+
+        public IEnumerator Fetch(string url)
+        {
+            using var r = WebRequest.Get(url);
+            yield return r.SendWebRequest();
+            Text = r.Text;
+            FrameDone = Time.FrameCount;
+        }
+    }
+
+    [Fact]
+    public void Routines_and_awaits_resume_on_the_main_thread_after_completion()
+    {
+        using var server = new TestServer(x => x.Respond(200, "OK", "answer"));
+        var fetcher = new GameObject("f").AddComponent<Fetcher>();
+        fetcher.StartRoutine(fetcher.Fetch(server.BaseUrl + "/r"));
+
+        string? awaited = null;
+        int awaitThread = -1;
+        async Task Await()
+        {
+            using var r = WebRequest.Get(server.BaseUrl + "/a");
+            await r.SendWebRequest();
+            awaited = r.Text;
+            awaitThread = Environment.CurrentManagedThreadId;
+        }
+        Host.World.Delay(0f, () => _ = Await());
+
+        Assert.True(Host.StepUntilReal(() => fetcher.Text is not null && awaited is not null, Limit));
+        Assert.Equal("answer", fetcher.Text);
+        Assert.Equal("answer", awaited);
+        Assert.Equal(Host.World.MainThreadId, awaitThread);
+    }
+
+    [Fact]
+    public void Progress_moves_while_the_body_arrives()
+    {
+        var body = Bytes(100_000);
+        var release = new TaskCompletionSource();
+        using var server = new TestServer(x => x.RespondHeld(body, 25_000, release.Task));
+        using var r = WebRequest.Get(server.BaseUrl + "/held");
+        r.SendWebRequest();
+        Assert.True(Host.StepUntilReal(() => r.DownloadedBytes == 25_000, Limit));
+        Assert.False(r.IsDone);
+        Assert.Equal(100_000, r.ContentLength);
+        Assert.Equal(0.25f, r.DownloadProgress, 3);
+        release.SetResult();
+        Assert.True(Host.StepUntilReal(() => r.IsDone, Limit));
+        Assert.Equal(WebRequestResult.Success, r.Result);
+        Assert.Equal(body, r.Data);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Dispose_or_abort_of_a_running_request_ends_it_as_aborted(bool dispose)
+    {
+        var release = new TaskCompletionSource();
+        using var server = new TestServer(x => x.RespondHeld(Bytes(10_000), 1000, release.Task));
+        var file = TempFile();
+        var r = WebRequest.Get(server.BaseUrl + "/abort");
+        r.DownloadToFile = file;
+        var op = r.SendWebRequest();
+        Assert.True(Host.StepUntilReal(() => r.DownloadedBytes > 0, Limit));
+        if (dispose) r.Dispose();
+        else r.Abort();
+        Assert.True(Host.StepUntilReal(() => op.IsDone, Limit));
+        Assert.Equal(WebRequestResult.ConnectionError, r.Result);
+        Assert.Equal("Request aborted", r.Error);
+        Assert.Null(r.Data);
+        Assert.False(File.Exists(file));
+        Assert.False(File.Exists(file + ".part"));
+        r.Dispose();
+        release.SetResult();
+    }
+}
