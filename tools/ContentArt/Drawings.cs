@@ -17,6 +17,8 @@ static class Drawings
         using var gold = Fill(Hex("#f2b632"));
         using var goldDark = Fill(Hex("#c98a12"));
         using var stone = Fill(Hex("#d9cdb8"));
+        using var square = Vertical(new SKRect(0, y - 4, W, y + 30), Hex("#cfc6b8"), Hex("#b9ae9c"));
+        c.DrawRect(0, y - 4, W, 40, square);
         // platform wall with five gates
         c.DrawRect(cx - 250, y - 110, 500, 110, red);
         c.DrawRect(cx - 250, y - 118, 500, 10, stone);
