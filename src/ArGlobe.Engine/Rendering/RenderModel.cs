@@ -1,0 +1,178 @@
+using System.Numerics;
+
+namespace ArGlobe.Engine;
+
+/// <summary>One mesh to draw for one camera.</summary>
+public readonly struct RenderItem
+{
+    internal RenderItem(MeshRenderer renderer, Mesh mesh, Material material, in Matrix4x4 localToWorld, float distanceSqr, int order)
+    {
+        Renderer = renderer;
+        Mesh = mesh;
+        Material = material;
+        LocalToWorld = localToWorld;
+        DistanceSqr = distanceSqr;
+        Order = order;
+    }
+
+    public MeshRenderer Renderer { get; }
+    public Mesh Mesh { get; }
+    public Material Material { get; }
+
+    /// <summary>Row-vector convention (v * M), left-handed.</summary>
+    public Matrix4x4 LocalToWorld { get; }
+
+    /// <summary>Squared distance from the camera to the centre of the mesh's world bounds.</summary>
+    public float DistanceSqr { get; }
+
+    internal int Order { get; }
+}
+
+/// <summary>
+/// What to draw this frame, backend-neutral: after <see cref="Prepare()"/>, the live cameras in
+/// drawing order (ascending depth), and per camera the meshes on the layers it sees, in
+/// ascending render queue; opaque ones in a fixed order, blended ones from back to front.
+/// Prepared lists are reused, so a steady frame allocates nothing.
+/// </summary>
+public sealed class RenderModel
+{
+    private static readonly Material FallbackMaterial = new("Default");
+    private static readonly Comparison<RenderItem> ItemOrder = CompareItems;
+
+    private Camera[] _cameras = new Camera[4];
+    private int _cameraCount;
+    private RenderItem[][] _items = new RenderItem[4][];
+    private int[] _itemCounts = new int[4];
+    private Gathered[] _gathered = new Gathered[64];
+    private int _gatheredCount;
+
+    private struct Gathered
+    {
+        public MeshRenderer Renderer;
+        public Mesh Mesh;
+        public Material Material;
+        public Matrix4x4 LocalToWorld;
+        public Vector3 Centre;
+        public int Layer;
+    }
+
+    public static RenderModel Current => EngineCore.World.Service<RenderModel>();
+
+    /// <summary>Light that reaches every lit surface regardless of its direction.</summary>
+    public Color AmbientLight { get; set; } = new(0.45f, 0.45f, 0.45f);
+
+    public int CameraCount => _cameraCount;
+
+    public Vector3 LightDirection { get; private set; } = Light.DefaultDirection;
+
+    public Color LightColor { get; private set; } = Color.White;
+
+    public float LightIntensity { get; private set; } = 1f;
+
+    /// <summary>Whether the backdrop shows this frame (cameras then clear only depth instead of colour).</summary>
+    public bool BackdropShown { get; private set; }
+
+    public Camera GetCamera(int index) => (uint)index < (uint)_cameraCount ? _cameras[index] : throw new ArgumentOutOfRangeException(nameof(index));
+
+    /// <summary>The meshes camera <paramref name="cameraIndex"/> draws, in drawing order.</summary>
+    public ReadOnlySpan<RenderItem> GetItems(int cameraIndex) =>
+        (uint)cameraIndex < (uint)_cameraCount ? new ReadOnlySpan<RenderItem>(_items[cameraIndex], 0, _itemCounts[cameraIndex]) : throw new ArgumentOutOfRangeException(nameof(cameraIndex));
+
+    /// <summary>The clear a camera gets this frame, with the backdrop taking the place of a colour clear.</summary>
+    public CameraClearFlags EffectiveClear(Camera camera) =>
+        BackdropShown && camera.ClearFlags is CameraClearFlags.Skybox or CameraClearFlags.SolidColor ? CameraClearFlags.Depth : camera.ClearFlags;
+
+    /// <summary>Builds this frame's lists from the live cameras, renderers, lights and backdrop.</summary>
+    public void Prepare()
+    {
+        var reg = RenderRegistry.Current;
+        BackdropShown = EngineCore.World.Service<Backdrop>().IsShown;
+
+        if (reg.Lights.Count > 0)
+        {
+            var l = reg.Lights[0];
+            LightDirection = l.Direction;
+            LightColor = l.Color;
+            LightIntensity = l.Intensity;
+        }
+        else
+        {
+            LightDirection = Light.DefaultDirection;
+            LightColor = Color.White;
+            LightIntensity = 1f;
+        }
+
+        var cams = reg.Cameras;
+        _cameraCount = cams.Count;
+        if (_cameras.Length < _cameraCount) Array.Resize(ref _cameras, Math.Max(_cameraCount, _cameras.Length * 2));
+        for (int i = 0; i < _cameraCount; i++) _cameras[i] = cams[i];
+        Camera.SortByDepth(_cameras, _cameraCount);
+        // Drop references to cameras of earlier frames.
+        for (int i = _cameraCount; i < _cameras.Length && _cameras[i] is not null; i++) _cameras[i] = null!;
+
+        Gather(reg.Renderers);
+
+        if (_items.Length < _cameraCount)
+        {
+            Array.Resize(ref _items, Math.Max(_cameraCount, _items.Length * 2));
+            Array.Resize(ref _itemCounts, _items.Length);
+        }
+        for (int c = 0; c < _cameraCount; c++) Fill(c);
+    }
+
+    private void Gather(List<MeshRenderer> renderers)
+    {
+        if (_gathered.Length < renderers.Count) _gathered = new Gathered[Math.Max(renderers.Count, _gathered.Length * 2)];
+        int n = 0;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            var mesh = r.Mesh;
+            if (mesh is null || mesh.IsDestroyed || mesh.VertexCount == 0 || mesh.Triangles.Length < 3) continue;
+            var mat = r.Material;
+            if (mat is null || mat.IsDestroyed) mat = FallbackMaterial;
+            ref var g = ref _gathered[n++];
+            g.Renderer = r;
+            g.Mesh = mesh;
+            g.Material = mat;
+            g.LocalToWorld = r.Transform.LocalToWorldMatrix;
+            g.Centre = Vector3.Transform(mesh.Bounds.Center, g.LocalToWorld);
+            g.Layer = r.GameObject.Layer;
+        }
+        for (int i = n; i < _gatheredCount; i++) _gathered[i] = default;
+        _gatheredCount = n;
+    }
+
+    private void Fill(int c)
+    {
+        var cam = _cameras[c];
+        var items = _items[c];
+        if (items is null || items.Length < _gatheredCount)
+        {
+            items = new RenderItem[Math.Max(_gatheredCount, Math.Max(16, (items?.Length ?? 0) * 2))];
+            _items[c] = items;
+        }
+        var eye = cam.Transform.Position;
+        int mask = cam.CullingMask;
+        int n = 0;
+        for (int i = 0; i < _gatheredCount; i++)
+        {
+            ref var g = ref _gathered[i];
+            if ((uint)g.Layer >= 32 || (mask & (1 << g.Layer)) == 0) continue;
+            items[n++] = new RenderItem(g.Renderer, g.Mesh, g.Material, g.LocalToWorld, Vector3.DistanceSquared(eye, g.Centre), g.Renderer.EnableOrder);
+        }
+        int old = _itemCounts[c];
+        if (old > n) Array.Clear(items, n, old - n);
+        _itemCounts[c] = n;
+        items.AsSpan(0, n).Sort(ItemOrder);
+    }
+
+    private static int CompareItems(RenderItem a, RenderItem b)
+    {
+        int qa = a.Material.RenderQueue, qb = b.Material.RenderQueue;
+        if (qa != qb) return qa < qb ? -1 : 1;
+        bool blended = a.Material.IsBlended && b.Material.IsBlended;
+        if (blended && a.DistanceSqr != b.DistanceSqr) return a.DistanceSqr > b.DistanceSqr ? -1 : 1;
+        return a.Order.CompareTo(b.Order);
+    }
+}
