@@ -31,6 +31,6 @@ public static partial class UtilityData
     {
         if (_companyResetHooked) return;
         _companyResetHooked = true;
-        Engine.Engine.ShuttingDown += () => _companyID = -2;
+        EngineCore.ShuttingDown += () => _companyID = -2;
     }
 }
