@@ -143,6 +143,100 @@ static class Drawings
         c.DrawLine(x - r, y, x + r, y, band);
     }
 
+    public static void Liberty(SKCanvas c, float cx, float y)
+    {
+        using var fort = Fill(Hex("#9aa3ad"));
+        using var stone = Fill(Hex("#e3d3b0"));
+        using var stoneDark = Fill(Hex("#c9b58c"));
+        using var copper = Fill(Hex("#5fb8a0"));
+        using var copperDark = Fill(Hex("#3f9582"));
+        using var flame = Fill(Hex("#f6b73c"));
+        c.DrawPath(Poly(cx - 150, y, cx - 110, y - 30, cx + 110, y - 30, cx + 150, y), fort);
+        c.DrawPath(Poly(cx - 60, y - 30, cx - 48, y - 130, cx + 48, y - 130, cx + 60, y - 30), stone);
+        c.DrawRect(cx - 56, y - 142, 112, 14, stoneDark);
+        for (int k = -1; k <= 1; k++) c.DrawRect(cx + k * 26 - 7, y - 110, 14, 50, stoneDark);
+        // robe
+        using var robe = new SKPath();
+        robe.MoveTo(cx - 46, y - 142);
+        robe.QuadTo(cx - 40, y - 230, cx - 24, y - 290);
+        robe.LineTo(cx + 22, y - 290);
+        robe.QuadTo(cx + 40, y - 220, cx + 46, y - 142);
+        robe.Close();
+        c.DrawPath(robe, copper);
+        using var fold = Stroke(copperDark.Color, 4);
+        c.DrawLine(cx - 20, y - 150, cx - 10, y - 270, fold);
+        c.DrawLine(cx + 12, y - 150, cx + 8, y - 260, fold);
+        // raised right arm and torch
+        using var arm = Poly(cx + 10, y - 282, cx + 26, y - 290, cx + 44, y - 372, cx + 32, y - 376);
+        c.DrawPath(arm, copper);
+        c.DrawRect(cx + 30, y - 392, 18, 18, copperDark);
+        c.DrawPath(Poly(cx + 28, y - 392, cx + 39, y - 430, cx + 50, y - 392), flame);
+        // tablet in the left arm
+        c.DrawPath(Poly(cx - 44, y - 262, cx - 22, y - 268, cx - 16, y - 222, cx - 38, y - 216), copperDark);
+        // head and crown
+        c.DrawCircle(cx, y - 305, 17, copper);
+        for (int k = 0; k < 7; k++)
+        {
+            float a = MathF.PI * (1.05f + k * 0.15f);
+            float bx = cx + MathF.Cos(a) * 15, by = y - 312 + MathF.Sin(a) * 10;
+            c.DrawPath(Poly(bx - 4, by, cx + MathF.Cos(a) * 40, y - 312 + MathF.Sin(a) * 34, bx + 4, by), copperDark);
+        }
+    }
+
+    public static void TajMahal(SKCanvas c, float cx, float y)
+    {
+        using var marble = Fill(Hex("#fbfaf5"));
+        using var shade = Fill(Hex("#e4e1d6"));
+        using var arch = Fill(Hex("#c9c3b3"));
+        using var gold = Fill(Hex("#d9b04a"));
+        using var pool = Fill(Hex("#7cc3ea"));
+        c.DrawRect(cx - 280, y - 24, 560, 24, shade);
+        c.DrawRect(cx - 30, y - 4, 60, 30, pool);
+        // four minarets
+        foreach (float mx in new[] { cx - 250f, cx - 190f, cx + 190f, cx + 250f })
+        {
+            float h = Math.Abs(mx - cx) > 220 ? 190 : 170;
+            c.DrawRect(mx - 9, y - 24 - h, 18, h, marble);
+            for (int k = 1; k < 4; k++) c.DrawRect(mx - 12, y - 24 - h * k / 4f, 24, 5, shade);
+            c.DrawOval(new SKRect(mx - 13, y - 24 - h - 16, mx + 13, y - 24 - h + 6), marble);
+            c.DrawRect(mx - 1.5f, y - 24 - h - 30, 3, 16, gold);
+        }
+        // main hall with its big arch and the small arches
+        c.DrawRect(cx - 140, y - 150, 280, 126, marble);
+        c.DrawRect(cx - 140, y - 150, 280, 8, shade);
+        using (var big = new SKPath())
+        {
+            big.MoveTo(cx - 38, y - 24); big.LineTo(cx - 38, y - 100);
+            big.QuadTo(cx - 38, y - 132, cx, y - 140); big.QuadTo(cx + 38, y - 132, cx + 38, y - 100);
+            big.LineTo(cx + 38, y - 24); big.Close();
+            c.DrawPath(big, arch);
+        }
+        foreach (float ax in new[] { cx - 100f, cx + 100f })
+            for (int row = 0; row < 2; row++)
+            {
+                float top = y - 140 + row * 58;
+                c.DrawRoundRect(new SKRoundRect(new SKRect(ax - 18, top + 8, ax + 18, top + 52), 18, 18), arch);
+            }
+        // onion dome and its small side domes
+        using (var dome = new SKPath())
+        {
+            dome.MoveTo(cx - 70, y - 150);
+            dome.CubicTo(cx - 110, y - 220, cx - 40, y - 270, cx, y - 300);
+            dome.CubicTo(cx + 40, y - 270, cx + 110, y - 220, cx + 70, y - 150);
+            dome.Close();
+            c.DrawPath(dome, marble);
+        }
+        c.DrawRect(cx - 72, y - 160, 144, 12, shade);
+        c.DrawRect(cx - 2, y - 330, 4, 32, gold);
+        c.DrawCircle(cx, y - 318, 5, gold);
+        foreach (float dx in new[] { cx - 110f, cx + 110f })
+        {
+            c.DrawRect(dx - 18, y - 176, 36, 26, marble);
+            c.DrawOval(new SKRect(dx - 22, y - 200, dx + 22, y - 166), marble);
+            c.DrawRect(dx - 1.5f, y - 214, 3, 16, gold);
+        }
+    }
+
     public static void Eiffel(SKCanvas c, float cx, float y)
     {
         using var iron = Fill(Hex("#8a6a4a"));
