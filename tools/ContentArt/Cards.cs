@@ -132,7 +132,7 @@ static class Cards
         },
         ["Geography"] = new()
         {
-            ["wind"] = new(E(0x1F32C), Grass, new[] { Sun }, 180, Behind: c => WindChart(c)),
+            ["wind"] = new(E(0x1F32C), Grass, null, 180, Behind: c => WindChart(c)),
             ["rain"] = new(E(0x1F327), Water, new[] { Sun }, 200, Behind: c => RainCycle(c)),
             ["snow"] = new(E(0x2603), Snow, new[] { E(0x1F328), Snowflake, Snowflake }, 200),
             ["structure_of_the_earth"] = new("", None, null, Draw: c => Drawings.EarthLayers(c, 260, 190, 150)),
@@ -165,8 +165,11 @@ static class Cards
 
     static void WindChart(SKCanvas c)
     {
-        Drawings.Label(c, "高气压", 40, 120);
-        Drawings.Label(c, "低气压", 500, 120);
+        // cold, sinking air makes high pressure; the sun warms the other side, where air rises
+        Drawings.Label(c, "高气压", 34, 92);
+        Drawings.Label(c, "低气压", 512, 92);
+        Emoji(c, Snowflake, 80, 170, 64);
+        Emoji(c, Sun, 562, 170, 72);
         for (int k = 0; k < 3; k++)
             Drawings.Arrow(c, 150, 170 + k * 40, 470, 170 + k * 40, Hex("#4a90d9"));
     }
