@@ -36,13 +36,21 @@ public sealed class GalleryBridge : PlatformPlugin
     public Task SaveImageToGallery(byte[]? jpeg, string objectName, string methodName)
     {
         var world = EngineCore.World;
-        string folder = PicturesFolder.Resolve();
+        var folderOf = PicturesFolder.Resolver();
         // Copy now: the caller may reuse its buffer while the file is written.
         var bytes = jpeg is null ? null : (byte[])jpeg.Clone();
         return Task.Run(() =>
         {
-            bool ok = Save(bytes, folder, out var savedPath);
-            if (ok) Log.Info($"Photo saved to {savedPath}.");
+            bool ok = false;
+            try
+            {
+                ok = Save(bytes, folderOf(), out var savedPath);
+                if (ok) Log.Info($"Photo saved to {savedPath}.");
+            }
+            catch (Exception e) when (e is ArgumentException or NotSupportedException or IOException)
+            {
+                Log.Warning($"Photo not saved: the pictures folder is not usable ({e.Message}).");
+            }
             Answer(world, objectName, methodName, ok ? "true" : "false");
         });
     }

@@ -16,20 +16,36 @@ public static class PicturesFolder
 
     public const string SubFolder = "ArGlobe";
 
-    private sealed class Cache
+    /// <summary>The desktop's answer, asked once per run.</summary>
+    internal sealed class Cache
     {
-        public string? UserPictures;
+        private readonly object _gate = new();
+        private string? _userPictures;
+
+        public string UserPictures()
+        {
+            lock (_gate) return _userPictures ??= UserPicturesDirectory();
+        }
     }
 
-    /// <summary>The folder photos are saved in. Call on the main thread (it reads the settings).</summary>
-    public static string Resolve()
+    /// <summary>The folder photos are saved in. Asks the desktop, which may take a moment: call it off the main thread or at start.</summary>
+    public static string Resolve() => Resolver()();
+
+    /// <summary>
+    /// Reads the configuration now (on the main thread: it reads the settings) and returns the
+    /// finishing step, which may run on any thread.
+    /// </summary>
+    internal static Func<string> Resolver()
     {
         var configured = Settings.GetString(SettingKey);
         if (string.IsNullOrWhiteSpace(configured)) configured = Environment.GetEnvironmentVariable(EnvironmentVariable);
-        if (!string.IsNullOrWhiteSpace(configured)) return Path.Combine(Path.GetFullPath(configured), SubFolder);
+        if (!string.IsNullOrWhiteSpace(configured))
+        {
+            var folder = configured;
+            return () => Path.Combine(Path.GetFullPath(folder), SubFolder);
+        }
         var cache = EngineCore.World.Service<Cache>();
-        cache.UserPictures ??= UserPicturesDirectory();
-        return Path.Combine(cache.UserPictures, SubFolder);
+        return () => Path.Combine(cache.UserPictures(), SubFolder);
     }
 
     private static string UserPicturesDirectory()
@@ -47,8 +63,14 @@ public static class PicturesFolder
             psi.ArgumentList.Add("PICTURES");
             using var p = Process.Start(psi);
             if (p is null) return fallback;
-            var output = p.StandardOutput.ReadToEnd().Trim();
-            if (!p.WaitForExit(2000)) return fallback;
+            var read = p.StandardOutput.ReadToEndAsync();
+            if (!p.WaitForExit(2000))
+            {
+                try { p.Kill(); }
+                catch (InvalidOperationException) { }
+                return fallback;
+            }
+            var output = read.GetAwaiter().GetResult().Trim();
             // Unconfigured, the tool answers the home folder itself; photos do not belong there.
             if (p.ExitCode != 0 || output.Length == 0 || !Path.IsPathRooted(output)
                 || Path.TrimEndingDirectorySeparator(output) == Path.TrimEndingDirectorySeparator(home))
