@@ -151,7 +151,7 @@ public static class Primitives
             var dir = Around(u);
             var n = Vector3.Normalize(dir + new Vector3(0, slope, 0));
             b.Vertex(dir * radius - new Vector3(0, h, 0), n, new Vector2(u, 0));
-            float um = (s + 0.5f) / segments;
+            float um = MathF.Min(1f, (s + 0.5f) / segments);
             var nm = Vector3.Normalize(Around(um) + new Vector3(0, slope, 0));
             b.Vertex(new Vector3(0, h, 0), nm, new Vector2(um, 1));
         }
