@@ -130,15 +130,13 @@ internal sealed class TrackingSystem
     /// <summary>Reports every trackable of the data set as having no pose.</summary>
     internal void LoseAll(DataSet ds)
     {
-        _work.Clear();
-        _work.AddRange(_behaviours);
-        foreach (var b in _work)
+        // A copy of its own: this may run from a status listener while the frame step walks its buffer.
+        foreach (var b in _behaviours.ToArray())
         {
             if (b.IsDestroyed || !ReferenceEquals(b.Trackable.DataSet, ds)) continue;
             if (b.CurrentStatus != TrackableStatus.NoPose) b.SetStatus(TrackableStatus.NoPose, b.CurrentStatusInfo);
             b.ClearPose();
         }
-        _work.Clear();
     }
 
     private bool IsTracking(TrackableBehaviour b) =>

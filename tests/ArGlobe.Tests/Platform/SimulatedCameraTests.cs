@@ -57,7 +57,7 @@ public sealed class SimulatedCameraTests : IDisposable
     }
 
     [Fact]
-    public void CominBackDuringExtendedTrackingIsTrackedWithoutALoss()
+    public void ComingBackDuringExtendedTrackingIsTrackedWithoutALoss()
     {
         LookFrom(GlobeInRoom + new Vector3(0f, 0f, -0.8f));
         _host.Host.Step();
@@ -93,6 +93,24 @@ public sealed class SimulatedCameraTests : IDisposable
         TrackingLibrary.GetObjectTracker()!.Start();
         _host.Host.Step();
         Assert.Equal(new[] { "NoPose->Tracked" }, _events.Events);
+    }
+
+    [Fact]
+    public void AListenerMayRestartTheTrackerWhileStatusesAreReported()
+    {
+        // Like the camera screen going back to scanning from inside a status handler.
+        _globe.StatusChanged += r =>
+        {
+            if (r.NewStatus != TrackableStatus.Tracked) return;
+            TrackingLibrary.GetObjectTracker()!.Stop();
+            TrackingLibrary.GetObjectTracker()!.Start();
+        };
+        LookFrom(GlobeInRoom + new Vector3(0f, 0f, -0.6f));
+
+        _host.Host.Step(2);
+
+        Assert.Equal(new[] { "NoPose->Tracked", "Tracked->NoPose", "NoPose->Tracked", "Tracked->NoPose" }, _events.Events);
+        Assert.Equal(0, _host.CountLines(LogLevel.Error, "Exception"));
     }
 
     [Fact]
