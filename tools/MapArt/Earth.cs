@@ -93,9 +93,20 @@ public static class Earth
         return path;
     }
 
+    // Taiwan, Hong Kong and Macao are drawn as part of China: same colour, no border line between.
+    static readonly Dictionary<string, string> PartOf = new() { ["158"] = "156", ["344"] = "156", ["446"] = "156" };
+
+    /// <summary>The country a feature is drawn as (itself unless listed in PartOf).</summary>
+    static int[] Groups(Topology topo)
+    {
+        var index = topo.Features.Select((f, i) => (f.Id, i)).Where(x => x.Id != "").GroupBy(x => x.Id).ToDictionary(g => g.Key, g => g.First().i);
+        return topo.Features.Select((f, i) => PartOf.TryGetValue(f.Id, out var whole) && index.TryGetValue(whole, out int w) ? w : i).ToArray();
+    }
+
     static SKColor[] CountryColours(Topology topo)
     {
         var neighbours = topo.Neighbours();
+        var group = Groups(topo);
         int ant = topo.Features.FindIndex(f => f.Name == "Antarctica");
         // Antarctica is ice; it takes no palette colour and is nobody's neighbour for the count.
         if (ant >= 0)
@@ -105,7 +116,7 @@ public static class Earth
         }
         var weight = topo.Features.Select(f => f.Polygons.Sum(p => Math.Abs(Geo.PlanarArea(p[0])))).Select(a => Math.Sqrt(a)).ToArray();
         var c = Geo.ColourGraph(neighbours, Palette.Length, weight: weight);
-        return c.Select((k, i) => i == ant ? Ice : Palette[k]).ToArray();
+        return c.Select((k, i) => i == ant ? Ice : Palette[c[group[i]]]).ToArray();
     }
 
     /// <summary>
@@ -204,11 +215,14 @@ public static class Earth
         using var coast = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 2.2f * u, Color = new SKColor(0x2F, 0x6B, 0x9E, 0xE0), StrokeJoin = SKStrokeJoin.Round, StrokeCap = SKStrokeCap.Round };
         using var borders = new SKPath();
         using var coasts = new SKPath();
+        var group = Groups(topo);
         for (int i = 0; i < topo.Arcs.Count; i++)
         {
             var users = topo.ArcUsers[i];
             if (users.Count == 0) continue;
-            var target = users.Distinct().Count() > 1 ? borders : coasts;
+            int sides = users.Distinct().Count(), countries = users.Select(u => group[u]).Distinct().Count();
+            if (sides > 1 && countries == 1) continue; // a line inside one country
+            var target = sides > 1 ? borders : coasts;
             foreach (var piece in SplitAtPole(Geo.Unwrap(topo.Arcs[i])))
             {
                 var (mn, mx) = Geo.LonRange(piece);
