@@ -53,7 +53,7 @@ public sealed class TrackableBehaviour : Behaviour
         CurrentStatus = status;
         CurrentStatusInfo = info;
         if (status == TrackableStatus.NoPose) HasPose = false;
-        if (first || prevStatus != status) Raise(StatusChanged, new StatusChangeResult(prevStatus, status));
+        if (first || prevStatus != status) Raise(StatusChanged, new StatusChangeResult(prevStatus, status, info));
         if (prevInfo != info) Raise(StatusInfoChanged, new StatusInfoChangeResult(prevInfo, info));
     }
 

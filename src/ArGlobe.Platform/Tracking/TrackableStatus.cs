@@ -24,8 +24,8 @@ public enum TrackableStatusInfo
     WrongScale = 8,
 }
 
-/// <summary>A status change as reported to listeners.</summary>
-public readonly record struct StatusChangeResult(TrackableStatus PreviousStatus, TrackableStatus NewStatus);
+/// <summary>A status change as reported to listeners, with the status detail that goes with the new status.</summary>
+public readonly record struct StatusChangeResult(TrackableStatus PreviousStatus, TrackableStatus NewStatus, TrackableStatusInfo StatusInfo = TrackableStatusInfo.Normal);
 
 /// <summary>A status-detail change as reported to listeners.</summary>
 public readonly record struct StatusInfoChangeResult(TrackableStatusInfo PreviousStatusInfo, TrackableStatusInfo NewStatusInfo);

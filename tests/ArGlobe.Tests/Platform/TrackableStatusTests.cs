@@ -46,7 +46,7 @@ public sealed class TrackableStatusTests : IDisposable
     {
         var b = Ready();
         var seen = new List<string>();
-        b.StatusChanged += r => seen.Add($"status {r.NewStatus} with {b.CurrentStatusInfo}");
+        b.StatusChanged += r => seen.Add($"status {r.NewStatus} with {b.CurrentStatusInfo}/{r.StatusInfo}");
         b.StatusInfoChanged += r => seen.Add($"info {r.PreviousStatusInfo}->{r.NewStatusInfo}");
         b.SetStatus(TrackableStatus.NoPose);
 
@@ -56,9 +56,9 @@ public sealed class TrackableStatusTests : IDisposable
 
         Assert.Equal(new[]
         {
-            "status NoPose with Normal",
-            "status Limited with WrongScale", "info Normal->WrongScale",
-            "status Tracked with Normal", "info WrongScale->Normal",
+            "status NoPose with Normal/Normal",
+            "status Limited with WrongScale/WrongScale", "info Normal->WrongScale",
+            "status Tracked with Normal/Normal", "info WrongScale->Normal",
         }, seen);
     }
 
