@@ -125,6 +125,32 @@ public class NetTests : EngineTest
     }
 
     [Fact]
+    public void Compressed_answer_arrives_decompressed()
+    {
+        var text = string.Concat(Enumerable.Repeat("{\"code\":\"200\"}", 200));
+        using var packed = new MemoryStream();
+        using (var gz = new System.IO.Compression.GZipStream(packed, System.IO.Compression.CompressionLevel.Optimal, leaveOpen: true))
+            gz.Write(Encoding.UTF8.GetBytes(text));
+        using var server = new TestServer(x => x.Respond(200, "OK", packed.ToArray(), "application/json", ("Content-Encoding", "gzip")));
+        using var r = Run(WebRequest.Get(server.BaseUrl + "/v7/weather/3d"));
+        Assert.Equal(WebRequestResult.Success, r.Result);
+        Assert.Equal(text, r.Text);
+    }
+
+    [Fact]
+    public void Request_still_running_when_the_world_stops_ends_as_aborted()
+    {
+        using var server = new TestServer(x => x.Hang());
+        using var r = WebRequest.Get(server.BaseUrl + "/slow");
+        var op = r.SendWebRequest();
+        Host.Step();
+        EngineCore.Stop();
+        op.WaitForCompletion();
+        Assert.True(r.IsDone);
+        Assert.Equal("Request aborted", r.Error);
+    }
+
+    [Fact]
     public void Silent_server_times_out_as_a_connection_error()
     {
         using var server = new TestServer(x => x.Hang());
