@@ -61,6 +61,7 @@ public static class Download
         Run(IGetImage(url, key, callback));
     }
 
+    // A routine of no object: nothing but its own end stops it, so it outlives every screen.
     private static void Run(IEnumerator routine) => EngineCore.World.Routines.StartUnowned(routine);
 
     public static IEnumerator IData(string path, string key, Action<bool, string>? callback)
