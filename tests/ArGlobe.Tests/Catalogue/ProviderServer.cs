@@ -48,6 +48,12 @@ public sealed class ProviderServer : IDisposable
         return n;
     }
 
+    /// <summary>
+    /// Answers paths that have no entry of their own from this folder, replacing "{{base}}" in
+    /// ".json" files with the server's address, as the sample content server does.
+    /// </summary>
+    public string? Folder { get; set; }
+
     public void Serve(string path, byte[] body) => _files[path] = new Entry(200, body, Behaviour.Serve);
 
     public void Serve(string path, string text) => Serve(path, Encoding.UTF8.GetBytes(text));
@@ -100,7 +106,7 @@ public sealed class ProviderServer : IDisposable
                 }
                 _requests.Enqueue(new Request(first[0], path, headers, body));
 
-                if (!_files.TryGetValue(path, out var entry)) entry = new Entry(404, Encoding.UTF8.GetBytes("not found"), Behaviour.Serve);
+                if (!_files.TryGetValue(path, out var entry)) entry = FromFolder(path) ?? new Entry(404, Encoding.UTF8.GetBytes("not found"), Behaviour.Serve);
                 if (entry.How == Behaviour.Silent)
                 {
                     try { await Task.Delay(Timeout.Infinite, _stop.Token); }
@@ -119,6 +125,18 @@ public sealed class ProviderServer : IDisposable
         catch (Exception e) when (e is IOException or SocketException or ObjectDisposedException)
         {
         }
+    }
+
+    private Entry? FromFolder(string path)
+    {
+        if (Folder is null) return null;
+        var root = Path.GetFullPath(Folder);
+        var full = Path.GetFullPath(Path.Combine(root, Uri.UnescapeDataString(path).TrimStart('/')));
+        if (!full.StartsWith(root + Path.DirectorySeparatorChar, StringComparison.Ordinal) || !File.Exists(full)) return null;
+        var body = File.ReadAllBytes(full);
+        if (full.EndsWith(".json", StringComparison.Ordinal))
+            body = Encoding.UTF8.GetBytes(Encoding.UTF8.GetString(body).Replace("{{base}}", BaseUrl, StringComparison.Ordinal));
+        return new Entry(200, body, Behaviour.Serve);
     }
 
     private static async Task<string?> ReadHead(NetworkStream stream)
