@@ -22,7 +22,7 @@ public sealed class DesktopHost : IDisposable
     private readonly DesktopOptions _options;
     private Renderer3D? _renderer;
     private UiRenderer? _ui;
-    // AUDIO-HOOK private RaylibAudioBackend? _audio;
+    private RaylibAudioBackend? _audio;
     private readonly PinchEmulator _pinch = new();
 
     private static readonly (KeyCode code, KeyboardKey key)[] KeyMap = BuildKeyMap();
@@ -56,8 +56,8 @@ public sealed class DesktopHost : IDisposable
 
         _renderer = new Renderer3D();
         _ui = new UiRenderer();
-        // AUDIO-HOOK _audio = new RaylibAudioBackend();
-        // AUDIO-HOOK AudioSystem.Backend = _audio;
+        _audio = new RaylibAudioBackend();
+        AudioSystem.Backend = _audio;
         if (Script is not null) Script.SaveScreenshot = SaveScreenshot;
 
         OnStarted?.Invoke();
@@ -189,8 +189,8 @@ public sealed class DesktopHost : IDisposable
     {
         _ui?.Dispose();
         _renderer?.Dispose();
-        // AUDIO-HOOK AudioSystem.Backend = null;
-        // AUDIO-HOOK _audio?.Dispose();
+        AudioSystem.Backend = null;
+        _audio?.Dispose();
         if (Raylib.IsWindowReady()) Raylib.CloseWindow();
     }
 }
