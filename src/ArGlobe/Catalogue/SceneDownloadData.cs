@@ -240,13 +240,13 @@ public class SceneDownloadData
             if (datNeeded) total += d.assets_size;
         }
 
+        Utility.AssetsSize = total;
         if (keys.Count == 0)
         {
             status?.Invoke(3);
             return;
         }
         downloadKeys.AddRange(keys);
-        Utility.AssetsSize = total;
         for (int i = 0; i < keys.Count; i++) Download.Data(urls[i], keys[i], DownloadFinish);
         // No download can report back before these: each needs at least one more frame.
         download?.Invoke(total);

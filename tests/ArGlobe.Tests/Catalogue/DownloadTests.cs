@@ -77,6 +77,17 @@ public sealed class DownloadTests : IDisposable
     }
 
     [Fact]
+    public void A_file_that_cannot_be_stored_reports_failure_instead_of_silence()
+    {
+        // A folder in the way of the key's file makes the final rename fail, as a full disk would.
+        Directory.CreateDirectory(_rig.LibraryFile("blocked.dat"));
+        Server.Serve("/blocked.dat", new byte[1000]);
+        Assert.Equal((false, "blocked.dat"), Fetch("/blocked.dat", "blocked.dat"));
+        Assert.Equal(1, _rig.App.CountLines(LogLevel.Error, "blocked.dat: Error: the file could not be stored"));
+        Assert.Empty(_rig.LibraryFiles());
+    }
+
+    [Fact]
     public void A_server_that_never_answers_times_out()
     {
         int saved = Download.TimeoutSeconds;
