@@ -209,7 +209,8 @@ public sealed class ScrollRect : Behaviour, IBeginDragHandler, IDragHandler, IEn
         if (vp is null || Content is null) return;
         _dragging = true;
         Velocity = Vector2.Zero;
-        _pointerStart = UiGeometry.ScreenToLocal(vp, e.Position);
+        // From where the finger went down, so the content keeps under it past the drag threshold.
+        _pointerStart = UiGeometry.ScreenToLocal(vp, e.PressPosition);
         _contentStart = Content.AnchoredPosition;
         _prevPosition = _contentStart;
     }
