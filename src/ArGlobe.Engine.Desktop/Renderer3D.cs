@@ -7,6 +7,7 @@ using EMaterial = ArGlobe.Engine.Material;
 using ETexture = ArGlobe.Engine.Texture2D;
 using RColor = Raylib_cs.Color;
 using RMaterial = Raylib_cs.Material;
+using RImage = Raylib_cs.Image;
 using RMesh = Raylib_cs.Mesh;
 using RTexture = Raylib_cs.Texture2D;
 
@@ -337,7 +338,7 @@ public sealed class Renderer3D : IDisposable
         {
             fixed (byte* p = texture.Pixels)
             {
-                var image = new Image
+                var image = new RImage
                 {
                     Data = p,
                     Width = texture.Width,
