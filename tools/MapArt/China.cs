@@ -26,8 +26,8 @@ public static class China
     // Bright, friendly colours for the pieces; neighbours never share one.
     static readonly SKColor[] Palette =
     {
-        Geo.Hex("#FF9AA2"), Geo.Hex("#FFB347"), Geo.Hex("#FFE066"), Geo.Hex("#9BE08F"), Geo.Hex("#8FB8FF"),
-        Geo.Hex("#C3A6FF"), Geo.Hex("#FF8C69"), Geo.Hex("#6ED3B5"), Geo.Hex("#F7A8D8"), Geo.Hex("#C7E26E"),
+        Geo.Hex("#FF8A80"), Geo.Hex("#FFB74D"), Geo.Hex("#FFE066"), Geo.Hex("#9CDB7C"),
+        Geo.Hex("#62CDBE"), Geo.Hex("#8DB4FF"), Geo.Hex("#C79BF2"),
     };
 
     const int Width = 2048, Margin = 56, MinSlot = 56;
@@ -86,7 +86,7 @@ public static class China
         }
 
         // Hong Kong and Macao, enlarged in a box in the open sea south-east of the mainland.
-        var corners = new[] { new LonLat(113.46, 22.58), new LonLat(114.48, 22.08), new LonLat(113.46, 22.08), new LonLat(114.48, 22.58) }.Select(Project).ToArray();
+        var corners = new[] { new LonLat(113.40, 22.58), new LonLat(114.48, 22.0), new LonLat(113.40, 22.0), new LonLat(114.48, 22.58) }.Select(Project).ToArray();
         var srcArea = new SKRect(corners.Min(p => p.X), corners.Min(p => p.Y), corners.Max(p => p.X), corners.Max(p => p.Y));
         const double insetScale = 8;
         var box = SKRect.Create(Width - 36 - (float)(srcArea.Width * insetScale), height - 30 - (float)(srcArea.Height * insetScale),
