@@ -56,6 +56,25 @@ public sealed class DownloadTests : IDisposable
     }
 
     [Fact]
+    public void Two_downloads_of_one_key_both_run_and_leave_one_whole_file()
+    {
+        var body = new byte[150_000];
+        new Random(9).NextBytes(body);
+        Server.Serve("/twice.dat", body);
+        var results = new List<(bool, string)>();
+        _rig.OnMain(() =>
+        {
+            Download.Data(Server.Url("/twice.dat"), "twice.dat", (ok, k) => results.Add((ok, k)));
+            Download.Data(Server.Url("/twice.dat"), "twice.dat", (ok, k) => results.Add((ok, k)));
+        });
+        Assert.True(_rig.Until(() => results.Count == 2));
+        Assert.Equal(new[] { (true, "twice.dat"), (true, "twice.dat") }, results);
+        Assert.Equal(2, Server.CountRequests("/twice.dat"));
+        Assert.Equal(new[] { "twice.dat" }, _rig.LibraryFiles());
+        Assert.Equal(body, File.ReadAllBytes(_rig.LibraryFile("twice.dat")));
+    }
+
+    [Fact]
     public void A_protocol_error_reports_failure_and_stores_nothing()
     {
         Server.Answer("/gone.dat", 404);
