@@ -82,6 +82,22 @@ public class CsvPropertyTests
     }
 
     [Fact]
+    public void Reading_utf8_bytes_directly_matches_reading_their_text()
+    {
+        // Table files are split as bytes when they are valid UTF-8; the rows must not differ.
+        var dialectText = Gen.OneOf("a", ",", "\"", "\\", "\\n", "\\t", "\\r", "\r", "\n", "\r\n", "#", " ", "中", "😀", "\uFEFF")
+            .Array[0, 40].Select(string.Concat);
+        Gen.OneOf(dialectText, Gen.String).Sample(text =>
+        {
+            var bytes = Encoding.UTF8.GetBytes(text);
+            var expected = ReadFile.ReadCSV(Encoding.UTF8.GetString(bytes), Encoding.UTF8);
+            var actual = ReadFile.ReadUtf8(bytes);
+            Assert.Equal(expected.Count, actual.Count);
+            for (int i = 0; i < expected.Count; i++) Assert.Equal(expected[i].ToArray(), actual[i]);
+        }, iter: 5000);
+    }
+
+    [Fact]
     public void Arbitrary_packaged_files_give_a_table_keyed_by_column_0()
     {
         using var app = new AppTestHost();
