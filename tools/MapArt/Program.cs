@@ -2,10 +2,14 @@ using MapArt;
 
 // Regenerates the globe picture and the puzzle art from the map data fetched into node_modules.
 // Usage: dotnet run -c Release -- [--data DIR] [--out DIR] [--only earth|china|world]
-
 string data = Path.Combine(Directory.GetCurrentDirectory(), "node_modules");
 string outRoot = Path.GetFullPath(Path.Combine(Directory.GetCurrentDirectory(), "..", "..", "src", "ArGlobe", "assets", "Resources"));
 string only = "";
+if (args.Length % 2 != 0)
+{
+    Console.Error.WriteLine("options come in pairs: --data DIR, --out DIR, --only earth|china|world");
+    return 2;
+}
 for (int i = 0; i + 1 < args.Length; i += 2)
 {
     switch (args[i])
@@ -16,7 +20,11 @@ for (int i = 0; i + 1 < args.Length; i += 2)
         default: Console.Error.WriteLine($"unknown option {args[i]}"); return 2;
     }
 }
-
+if (only is not ("" or "earth" or "china" or "world"))
+{
+    Console.Error.WriteLine($"unknown part '{only}'; use earth, china or world");
+    return 2;
+}
 
 string countriesPath = Path.Combine(data, "world-atlas", "countries-50m.json");
 if (!File.Exists(countriesPath))
