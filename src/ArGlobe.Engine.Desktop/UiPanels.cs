@@ -1,0 +1,144 @@
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using SkiaSharp;
+using ArGlobe.Engine;
+
+namespace ArGlobe.Engine.Desktop;
+
+/// <summary>
+/// Rounded rectangles drawn antialiased with Skia into textures, one per pixel size, radius,
+/// colours and shadow. Colours are stored relative to their strongest alpha, and that alpha is
+/// applied when drawing, so a fading panel does not repaint every frame.
+/// </summary>
+internal sealed class UiPanels : IDisposable
+{
+    internal readonly record struct Key(int W, int H, int Radius4, uint Fill, uint Outline, int Outline4, uint Shadow, int Shadow4, int Dx, int Dy);
+
+    internal sealed class Panel
+    {
+        public uint Id;
+        public int Width, Height;
+        /// <summary>Pixels of shadow margin around the rectangle on each side.</summary>
+        public int Margin;
+        public int LastUsed;
+    }
+
+    private const int KeepFrames = 120;
+    private const int MaxPanels = 256;
+    private const int MaxSide = 4096;
+
+    private readonly Dictionary<Key, Panel> _panels = new();
+    private readonly List<Key> _drop = new();
+    private int _frame;
+
+    public int Count => _panels.Count;
+
+    public void BeginFrame() => _frame++;
+
+    /// <summary>The texture for a rounded-rect command, and the alpha to draw it with.</summary>
+    public Panel? Get(in UiDrawCommand c, out float alpha)
+    {
+        alpha = MathF.Max(c.Color.A, MathF.Max(c.OutlineWidth > 0 ? c.OutlineColor.A : 0, c.ShadowSize > 0 ? c.ShadowColor.A : 0));
+        if (alpha <= 0f) return null;
+        int w = (int)MathF.Ceiling(c.Rect.Width), h = (int)MathF.Ceiling(c.Rect.Height);
+        if (w <= 0 || h <= 0 || w > MaxSide || h > MaxSide) return null;
+        var fill = Relative(c.Color, alpha);
+        var outline = c.OutlineWidth > 0 ? Relative(c.OutlineColor, alpha) : default;
+        var shadow = c.ShadowSize > 0 ? Relative(c.ShadowColor, alpha) : default;
+        var key = new Key(w, h, Q(c.Radius), fill.ToRgba32(), outline.ToRgba32(), Q(c.OutlineWidth), shadow.ToRgba32(), Q(c.ShadowSize),
+            (int)MathF.Round(c.ShadowOffset.X), (int)MathF.Round(c.ShadowOffset.Y));
+        if (_panels.TryGetValue(key, out var p))
+        {
+            p.LastUsed = _frame;
+            return p;
+        }
+        if (_panels.Count >= MaxPanels) Trim(force: true);
+        p = Paint(key, c);
+        if (p is null) return null;
+        p.LastUsed = _frame;
+        _panels[key] = p;
+        return p;
+    }
+
+    private static int Q(float v) => (int)MathF.Round(v * 4f);
+
+    private static Color Relative(Color c, float alpha) => c with { A = Math.Clamp(c.A / alpha, 0f, 1f) };
+
+    private static SKColor Sk(uint rgba) => new((byte)(rgba >> 24), (byte)(rgba >> 16), (byte)(rgba >> 8), (byte)rgba);
+
+    private static unsafe Panel? Paint(Key k, in UiDrawCommand c)
+    {
+        float shadow = k.Shadow4 / 4f;
+        int margin = shadow > 0 ? (int)MathF.Ceiling(shadow * 2 + MathF.Max(MathF.Abs(k.Dx), MathF.Abs(k.Dy))) : 0;
+        int tw = k.W + margin * 2, th = k.H + margin * 2;
+        if (tw > MaxSide || th > MaxSide) return null;
+        float radius = k.Radius4 / 4f, stroke = k.Outline4 / 4f;
+        var info = new SKImageInfo(tw, th, SKColorType.Rgba8888, SKAlphaType.Premul);
+        using var bitmap = new SKBitmap(info);
+        using (var canvas = new SKCanvas(bitmap))
+        {
+            canvas.Clear(SKColors.Transparent);
+            var rect = new SKRect(margin, margin, margin + k.W, margin + k.H);
+            using var paint = new SKPaint { IsAntialias = true };
+            if (shadow > 0 && (k.Shadow & 0xFF) != 0)
+            {
+                paint.Color = Sk(k.Shadow);
+                paint.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, shadow * 0.5f);
+                var sr = rect;
+                sr.Offset(k.Dx, -k.Dy);   // engine Y up, picture rows down
+                canvas.DrawRoundRect(sr, radius, radius, paint);
+                paint.MaskFilter = null;
+            }
+            if ((k.Fill & 0xFF) != 0)
+            {
+                paint.Color = Sk(k.Fill);
+                paint.Style = SKPaintStyle.Fill;
+                canvas.DrawRoundRect(rect, radius, radius, paint);
+            }
+            if (stroke > 0 && (k.Outline & 0xFF) != 0)
+            {
+                paint.Color = Sk(k.Outline);
+                paint.Style = SKPaintStyle.Stroke;
+                paint.StrokeWidth = stroke;
+                var inner = rect;
+                inner.Inflate(-stroke * 0.5f, -stroke * 0.5f);
+                float r = MathF.Max(0, radius - stroke * 0.5f);
+                canvas.DrawRoundRect(inner, r, r, paint);
+            }
+        }
+        var pixels = new byte[tw * th * 4];
+        var dst = new SKImageInfo(tw, th, SKColorType.Rgba8888, SKAlphaType.Unpremul);
+        fixed (byte* p = pixels)
+        {
+            bitmap.PeekPixels().ReadPixels(dst, (IntPtr)p, tw * 4);
+            uint id = Rlgl.LoadTexture(p, tw, th, PixelFormat.UncompressedR8G8B8A8, 1);
+            if (id == 0) return null;
+            var t = new Raylib_cs.Texture2D { Id = id, Width = tw, Height = th, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            Raylib.SetTextureFilter(t, TextureFilter.Bilinear);
+            Raylib.SetTextureWrap(t, TextureWrap.Clamp);
+            return new Panel { Id = id, Width = tw, Height = th, Margin = margin };
+        }
+    }
+
+    /// <summary>Releases panels not drawn for a while (or the oldest half when full).</summary>
+    public void Trim(bool force = false)
+    {
+        _drop.Clear();
+        int limit = force ? 0 : KeepFrames;
+        foreach (var (k, p) in _panels)
+            if (_frame - p.LastUsed > limit) _drop.Add(k);
+        if (force && _drop.Count == 0)
+            foreach (var k in _panels.Keys) { _drop.Add(k); if (_drop.Count >= _panels.Count / 2) break; }
+        foreach (var k in _drop)
+        {
+            Rlgl.UnloadTexture(_panels[k].Id);
+            _panels.Remove(k);
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var p in _panels.Values) Rlgl.UnloadTexture(p.Id);
+        _panels.Clear();
+    }
+}
