@@ -123,6 +123,8 @@ public static class ReadFile
         {
             int lf = data.IndexOf((byte)0x0A);
             var line = lf < 0 ? data : data[..lf];
+            // Most files end their lines with "\r\n": a trailing carriage return is only cut off.
+            while (line.Length > 0 && line[^1] == 0x0D) line = line[..^1];
             if (line.IndexOf((byte)0x0D) >= 0)
             {
                 if (lineCopy is null || lineCopy.Length < line.Length) lineCopy = new byte[line.Length];
