@@ -79,4 +79,32 @@ public sealed class UIDrawListTests : UITest
         Finger(TouchPhase.Ended, 200, 150);
         Assert.Equal(200f, UiDrawList.Build().Commands.ToArray().Single().Bounds.Width, 2);
     }
+
+    [Fact]
+    public void A_card_canvas_moved_under_the_screen_draws_once_and_hides_with_its_canvas()
+    {
+        Screen.SetSize(1920, 1080);
+        var screen = MakeCanvas("Screen");
+        MakeImage("Back", screen, 0, 0, 100, 100);
+        var card = MakeCanvas("Card");
+        MakeImage("Face", card, 10, 10, 50, 50);
+        Host.Step();
+        card.Transform.SetParent(screen.Transform, false);
+        card.RectTransform!.Stretch();
+        Host.Step();
+
+        string Drawn() => string.Join(" ", UiDrawList.Build().Commands.ToArray().Select(c => c.Source!.Name));
+        Assert.Equal("Back Face", Drawn());
+        var face = card.Transform.Find("Face")!.GameObject;
+        Assert.Same(card, face.GetComponentInParent<Canvas>());
+        card.Enabled = false;
+        Assert.Equal("Back", Drawn());
+        var hits = EventSystem.Current.RaycastAll(new System.Numerics.Vector2(30, 30)).Select(r => r.GameObject!.Name);
+        Assert.Equal(new[] { "Back" }, hits);
+        card.Enabled = true;
+        card.OverrideSorting = true;
+        card.SortingOrder = -1;
+        Host.Step();
+        Assert.Equal("Face Back", Drawn());
+    }
 }

@@ -12,6 +12,7 @@ public sealed class UiSystem
     internal readonly List<ScrollRect> ScrollRects = new();
     private readonly List<Canvas> _sorted = new();
     private bool _sortDirty = true;
+    private int _sortedFrame = -1;
     private int _nextCanvasIndex;
     private readonly UiLayout _layout = new();
 
@@ -46,8 +47,11 @@ public sealed class UiSystem
     /// <summary>Canvases that draw on their own (roots and override-sorting ones), lowest sorting order first.</summary>
     internal List<Canvas> SortedCanvases()
     {
-        if (_sortDirty)
+        // Rebuilt once a frame too: a canvas moved under another one stops drawing on its own.
+        int frame = EngineCore.World.FrameCount;
+        if (_sortDirty || _sortedFrame != frame)
         {
+            _sortedFrame = frame;
             _sorted.Clear();
             for (int i = 0; i < Canvases.Count; i++)
                 if (Canvases[i].DrawsOnItsOwn) _sorted.Add(Canvases[i]);

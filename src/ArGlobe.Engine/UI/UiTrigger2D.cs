@@ -18,8 +18,7 @@ public interface ITriggerHandler2D
 /// </summary>
 public sealed class UiTrigger2D : Behaviour
 {
-    private static int _nextId;
-    internal readonly int Id = Interlocked.Increment(ref _nextId);
+    internal int Id;
 
     /// <summary>Box size in the object's local UI units; absent uses the rectangle.</summary>
     public Vector2? Size { get; set; }
@@ -72,9 +71,11 @@ internal sealed class UiTriggerSystem
     private readonly Dictionary<long, (UiTrigger2D a, UiTrigger2D b)> _pairs = new();
     private readonly HashSet<long> _now = new();
     private readonly List<long> _ended = new();
+    private int _nextId;
 
     internal void Add(UiTrigger2D t)
     {
+        if (t.Id == 0) t.Id = ++_nextId;
         if (!_all.Contains(t)) _all.Add(t);
     }
 
