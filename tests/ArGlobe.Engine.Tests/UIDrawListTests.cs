@@ -60,6 +60,18 @@ public sealed class UIDrawListTests : UITest
         Assert.Same(tex, fill.Texture);
         var rr = cmds.Single(c => c.Kind == UiDrawKind.RoundedRect);
         Assert.Equal(20f, rr.Radius, 2);
+
+        // Nine slices: corners keep their border size, the middle stretches.
+        var frame = MakeImage("Frame", canvas, 0, 600, 600, 300);
+        frame.Sprite = Sprite.Create(tex, new Rect(0, 0, 64, 32), new System.Numerics.Vector2(0.5f, 0.5f), new System.Numerics.Vector4(12, 6, 12, 6));
+        frame.Type = ImageType.Sliced;
+        var slices = UiDrawList.Build().Commands.ToArray().Where(c => c.Source!.Name == "Frame").ToArray();
+        Assert.Equal(9, slices.Length);
+        Assert.Equal(12 * 2 / 3f, slices[0].Bounds.Width, 2);
+        Assert.Equal(6 * 2 / 3f, slices[0].Bounds.Height, 2);
+        Assert.Equal((600 - 24) * 2 / 3f, slices[4].Bounds.Width, 2);
+        Assert.Equal(12 / 64f, slices[0].Uv.Width, 3);
+        Assert.Equal(20f, rr.Radius, 2);
         Assert.Equal(4f, rr.OutlineWidth, 2);
         Assert.Equal(new Rect(200, 200, 400, 200), rr.Rect);
     }
