@@ -1,4 +1,5 @@
 using System.Text;
+using ArGlobe.Engine;
 using CsCheck;
 
 namespace ArGlobe.Tests.Content;
@@ -108,5 +109,6 @@ public class CsvPropertyTests
             foreach (var (key, row) in ReadFile.OpenFile("Text_Fuzz.csv"))
                 Assert.Equal(key, row[0]);
         }, iter: 300, threads: 1);
+        Assert.Equal(0, app.CountLines(LogLevel.Error, "Cannot read"));
     }
 }
