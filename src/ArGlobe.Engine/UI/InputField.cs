@@ -93,9 +93,9 @@ public sealed class InputField : Selectable, IPointerClickHandler
     /// <summary>Focuses the field for typing (and selects it).</summary>
     public void ActivateInputField()
     {
-        if (!IsInteractable()) return;
-        if (EventSystem.Current.CurrentSelectedGameObject != GameObject) Select();
+        if (!IsInteractable() || IsFocused) return;
         IsFocused = true;
+        if (EventSystem.Current.CurrentSelectedGameObject != GameObject) Select();
         _focusTime = Time.Elapsed;
         UpdateDisplay();
     }
@@ -107,6 +107,12 @@ public sealed class InputField : Selectable, IPointerClickHandler
         IsFocused = false;
         UpdateDisplay();
         OnEndEdit.Invoke(_text);
+    }
+
+    /// <summary>Selecting the field (by a press or by code) focuses it.</summary>
+    public override void OnSelect()
+    {
+        if (!IsFocused) ActivateInputField();
     }
 
     public override void OnDeselect() => DeactivateInputField();
