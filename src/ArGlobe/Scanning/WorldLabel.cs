@@ -1,0 +1,128 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using SkiaSharp;
+
+namespace ArGlobe;
+
+/// <summary>
+/// A text label in the 3D scene: a quad with the text drawn on a soft pill, turned towards the
+/// main camera every frame. The picture is redrawn only when the text or colours change.
+/// </summary>
+public sealed class WorldLabel : Behaviour
+{
+    // Pixels per line of text in the picture; enough to read at the closest orbit distance.
+    private const float PixelHeight = 48f;
+
+    private string _text = "";
+    private bool _dirty = true;
+    private Color _textColor = Palette.Ink;
+    private Color _background = Palette.Paper.WithAlpha(0.88f);
+    private MeshRenderer? _renderer;
+    private Material? _material;
+    private Texture2D? _picture;
+
+    public string Text
+    {
+        get => _text;
+        set
+        {
+            value ??= "";
+            if (value == _text) return;
+            _text = value;
+            _dirty = true;
+        }
+    }
+
+    /// <summary>Height of the label in its object's local units.</summary>
+    public float Height { get; set; } = 0.045f;
+
+    public Color TextColor
+    {
+        get => _textColor;
+        set { _textColor = value; _dirty = true; }
+    }
+
+    public Color Background
+    {
+        get => _background;
+        set { _background = value; _dirty = true; }
+    }
+
+    /// <summary>Turn towards the main camera each frame; off keeps the resource's rotation.</summary>
+    public bool FaceCamera { get; set; } = true;
+
+    /// <summary>Width over height of the current picture (0 before it is drawn).</summary>
+    public float Aspect { get; private set; }
+
+    protected override void Awake()
+    {
+        base.Awake();
+        _renderer = GameObject.GetComponent<MeshRenderer>() ?? GameObject.AddComponent<MeshRenderer>();
+        _material = new Material("Label") { Transparent = true, Unlit = true, DoubleSided = false };
+        _renderer.Material = _material;
+    }
+
+    protected override void LateUpdate()
+    {
+        if (_dirty) Redraw();
+        if (!FaceCamera) return;
+        var cam = Camera.Main;
+        if (cam == null) return;
+        // The quad faces -Z; sharing the camera's rotation turns that face to the camera.
+        Transform.Rotation = cam.Transform.Rotation;
+    }
+
+    /// <summary>Draws the picture now (also done before the next frame is drawn when the text changed).</summary>
+    public void Redraw()
+    {
+        _dirty = false;
+        if (_renderer == null || _material is null) return;
+        if (_text.Length == 0)
+        {
+            _renderer.Mesh = null;
+            Aspect = 0;
+            return;
+        }
+        using var font = new SKFont(WorldLabelFont.Current.Typeface, PixelHeight) { Subpixel = true };
+        float textWidth = font.MeasureText(_text);
+        float pad = PixelHeight * 0.45f;
+        int w = Math.Max(1, (int)MathF.Ceiling(textWidth + 2 * pad));
+        int h = (int)MathF.Ceiling(PixelHeight * 1.4f);
+
+        var info = new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul);
+        using var bitmap = new SKBitmap(info);
+        using (var canvas = new SKCanvas(bitmap))
+        {
+            canvas.Clear(SKColors.Transparent);
+            using var fill = new SKPaint { Color = ToSk(_background), IsAntialias = true };
+            canvas.DrawRoundRect(new SKRect(0, 0, w, h), h * 0.5f, h * 0.5f, fill);
+            using var ink = new SKPaint { Color = ToSk(_textColor), IsAntialias = true };
+            var m = font.Metrics;
+            float baseline = h * 0.5f - (m.Ascent + m.Descent) * 0.5f;
+            canvas.DrawText(_text, pad, baseline, SKTextAlign.Left, font, ink);
+        }
+        var pixels = new byte[w * h * 4];
+        var dst = new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Unpremul);
+        var handle = GCHandle.Alloc(pixels, GCHandleType.Pinned);
+        try { bitmap.PeekPixels().ReadPixels(dst, handle.AddrOfPinnedObject(), w * 4); }
+        finally { handle.Free(); }
+
+        if (_picture == null) _picture = Texture2D.FromPixels(w, h, pixels);
+        else _picture.SetPixels(w, h, pixels);
+        _picture.Name = "Label";
+        _material.MainTexture = _picture;
+        Aspect = w / (float)h;
+        _renderer.Mesh = Primitives.Quad(Height * Aspect, Height);
+    }
+
+    protected override void OnDestroy()
+    {
+        // The renderer lets go of pictures that are no longer drawn.
+        _picture = null;
+        base.OnDestroy();
+    }
+
+    private static SKColor ToSk(Color c) => new(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
+
+    private static byte ToByte(float v) => (byte)(Math.Clamp(v, 0f, 1f) * 255f + 0.5f);
+}
