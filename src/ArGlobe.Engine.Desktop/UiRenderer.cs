@@ -63,11 +63,13 @@ public sealed class UiRenderer : IDisposable
                     if (panel is null) break;
                     float m = panel.Margin;
                     var r = c.Rect;
-                    // The picture is whole pixels; stretch it over the exact rectangle plus its margin.
-                    float sx = r.Width / (panel.Width - 2 * m), sy = r.Height / (panel.Height - 2 * m);
-                    float x0 = r.X - m * sx, y0 = r.Y - m * sy, x1 = r.XMax + m * sx, y1 = r.YMax + m * sy;
+                    // The picture is whole pixels; stretch it over the exact corners plus its shadow margin.
+                    var ux = r.Width > 0 ? (c.P3 - c.P0) / r.Width : Vector2.UnitX;
+                    var uy = r.Height > 0 ? (c.P1 - c.P0) / r.Height : Vector2.UnitY;
+                    var mx = ux * (m * r.Width / (panel.Width - 2 * m));
+                    var my = uy * (m * r.Height / (panel.Height - 2 * m));
                     Quad(panel.Id, new Engine.Rect(0, 0, 1, 1), new Engine.Color(1, 1, 1, alpha),
-                        new Vector2(x0, y0), new Vector2(x0, y1), new Vector2(x1, y1), new Vector2(x1, y0), screenH);
+                        c.P0 - mx - my, c.P1 - mx + my, c.P2 + mx + my, c.P3 + mx - my, screenH);
                     break;
                 }
                 case UiDrawKind.PushClip:

@@ -187,7 +187,8 @@ internal sealed class UiDrawBuilder
             Source = p.GameObject,
         };
         Corners(rt, local, ref c);
-        c.Rect = c.Bounds;
+        // Lower-left corner and edge lengths: the bounds when upright, the panel's own size when turned.
+        c.Rect = new Rect(c.P0.X, c.P0.Y, (c.P3 - c.P0).Length(), (c.P1 - c.P0).Length());
         float k = c.Rect.Width / local.Width;
         c.Radius = MathF.Min(p.CornerRadius * k, MathF.Min(c.Rect.Width, c.Rect.Height) * 0.5f);
         c.OutlineWidth = p.OutlineWidth > 0 && c.OutlineColor.A > 0 ? p.OutlineWidth * k : 0f;

@@ -29,7 +29,7 @@ public struct UiDrawCommand
     public Rect Uv;
     public Color Color;
     public Vector2 P0, P1, P2, P3;
-    /// <summary>Bounds of a rounded rectangle, or the clip rectangle.</summary>
+    /// <summary>A rounded rectangle's lower-left corner and edge lengths (its bounds unless turned), or the clip rectangle.</summary>
     public Rect Rect;
     public bool HasClip;
     public float Radius;
