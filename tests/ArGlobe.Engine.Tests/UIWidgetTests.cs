@@ -145,6 +145,24 @@ public sealed class UIWidgetTests : UITest
     }
 
     [Fact]
+    public void A_fling_glides_on_and_stops_inside_the_range()
+    {
+        var canvas = MakeCanvas();
+        var list = MakeList(canvas, 30, out _);
+        list.Inertia = true;
+        Host.Step();
+        Finger(TouchPhase.Began, 300, 120);
+        for (int i = 1; i <= 4; i++) Finger(TouchPhase.Moved, 300, 120 + i * 40);
+        Finger(TouchPhase.Ended, 300, 280);
+        float atRelease = list.Content!.WorldRect.YMax;
+        Host.Step(5);
+        Assert.True(list.Content.WorldRect.YMax > atRelease + 10, "keeps moving the way it was flung");
+        Host.StepSeconds(10);
+        Assert.Equal(Vector2.Zero, list.Velocity);
+        Assert.InRange(list.VerticalNormalizedPosition, 0f, 1f);
+    }
+
+    [Fact]
     public void Short_content_sits_at_the_top_and_does_not_scroll()
     {
         var canvas = MakeCanvas();
