@@ -37,7 +37,7 @@ public readonly struct RenderItem
 public sealed class RenderModel
 {
     private static readonly Material FallbackMaterial = new("Default");
-    private static readonly Comparison<RenderItem> ItemOrder = CompareItems;
+    private static readonly Comparison<SortKey> KeyOrder = CompareKeys;
 
     private Camera[] _cameras = new Camera[4];
     private int _cameraCount;
@@ -45,6 +45,18 @@ public sealed class RenderModel
     private int[] _itemCounts = new int[4];
     private Gathered[] _gathered = new Gathered[64];
     private int _gatheredCount;
+    private SortKey[] _keys = new SortKey[64];
+
+    // Sorting small keys and copying the items once beats moving the items around.
+    private struct SortKey
+    {
+        public int Queue;
+        public bool Blended;
+        public float Far;      // minus the squared distance for blended items, 0 otherwise
+        public int Order;
+        public int Index;
+        public float DistanceSqr;
+    }
 
     private struct Gathered
     {
@@ -152,6 +164,7 @@ public sealed class RenderModel
             items = new RenderItem[Math.Max(_gatheredCount, Math.Max(16, (items?.Length ?? 0) * 2))];
             _items[c] = items;
         }
+        if (_keys.Length < _gatheredCount) _keys = new SortKey[Math.Max(_gatheredCount, _keys.Length * 2)];
         var eye = cam.Transform.Position;
         int mask = cam.CullingMask;
         int n = 0;
@@ -159,20 +172,35 @@ public sealed class RenderModel
         {
             ref var g = ref _gathered[i];
             if ((uint)g.Layer >= 32 || (mask & (1 << g.Layer)) == 0) continue;
-            items[n++] = new RenderItem(g.Renderer, g.Mesh, g.Material, g.LocalToWorld, Vector3.DistanceSquared(eye, g.Centre), g.Renderer.EnableOrder);
+            float d = Vector3.DistanceSquared(eye, g.Centre);
+            bool blended = g.Material.IsBlended;
+            _keys[n++] = new SortKey
+            {
+                Queue = g.Material.RenderQueue,
+                Blended = blended,
+                Far = blended ? -d : 0f,
+                Order = g.Renderer.EnableOrder,
+                Index = i,
+                DistanceSqr = d,
+            };
+        }
+        _keys.AsSpan(0, n).Sort(KeyOrder);
+        for (int k = 0; k < n; k++)
+        {
+            ref var key = ref _keys[k];
+            ref var g = ref _gathered[key.Index];
+            items[k] = new RenderItem(g.Renderer, g.Mesh, g.Material, g.LocalToWorld, key.DistanceSqr, key.Order);
         }
         int old = _itemCounts[c];
         if (old > n) Array.Clear(items, n, old - n);
         _itemCounts[c] = n;
-        items.AsSpan(0, n).Sort(ItemOrder);
     }
 
-    private static int CompareItems(RenderItem a, RenderItem b)
+    private static int CompareKeys(SortKey a, SortKey b)
     {
-        int qa = a.Material.RenderQueue, qb = b.Material.RenderQueue;
-        if (qa != qb) return qa < qb ? -1 : 1;
-        bool blended = a.Material.IsBlended && b.Material.IsBlended;
-        if (blended && a.DistanceSqr != b.DistanceSqr) return a.DistanceSqr > b.DistanceSqr ? -1 : 1;
+        if (a.Queue != b.Queue) return a.Queue < b.Queue ? -1 : 1;
+        if (a.Blended != b.Blended) return a.Blended ? 1 : -1;
+        if (a.Far != b.Far) return a.Far < b.Far ? -1 : 1;
         return a.Order.CompareTo(b.Order);
     }
 }
