@@ -1,3 +1,4 @@
+using System.Reflection;
 using ArGlobe.Engine;
 
 namespace ArGlobe;
@@ -7,15 +8,72 @@ public static class App
 {
     public const string FirstScene = "SceneBoot";
 
+    private static MethodInfo[]? _registrations;
+
+    /// <summary>Registers everything and loads the first scene; the agreement gate runs at its first frame.</summary>
     public static void Boot()
     {
-        SceneManager.Register(FirstScene, BuildFirstScene);
+        Register();
         SceneManager.LoadScene(FirstScene);
+    }
+
+    /// <summary>Registers the first scene and every subsystem's builders (methods marked <see cref="AppResourcesAttribute"/>).</summary>
+    public static void Register()
+    {
+        SceneManager.Register(FirstScene, BuildFirstScene);
+        foreach (var m in Registrations())
+        {
+            try
+            {
+                m.Invoke(null, null);
+            }
+            catch (TargetInvocationException e)
+            {
+                Log.Error($"Registering the resources of {m.DeclaringType?.Name}.{m.Name} failed: {e.InnerException}");
+            }
+        }
+        ScriptRunner.ActiveTexts ??= ActiveTexts;
+    }
+
+    private static MethodInfo[] Registrations()
+    {
+        if (_registrations is not null) return _registrations;
+        var found = new List<MethodInfo>();
+        foreach (var type in typeof(App).Assembly.GetTypes())
+        {
+            foreach (var m in type.GetMethods(BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Static))
+            {
+                if (m.GetCustomAttribute<AppResourcesAttribute>() is null) continue;
+                if (m.GetParameters().Length != 0 || m.ContainsGenericParameters)
+                {
+                    Log.Warning($"{type.Name}.{m.Name} is marked to register resources but takes parameters; skipped.");
+                    continue;
+                }
+                found.Add(m);
+            }
+        }
+        // A fixed order, so that a later registration of the same path wins the same way every run.
+        found.Sort((a, b) => string.CompareOrdinal(a.DeclaringType!.FullName + "." + a.Name, b.DeclaringType!.FullName + "." + b.Name));
+        return _registrations = found.ToArray();
     }
 
     private static void BuildFirstScene()
     {
-        new GameObject("Boot");
+        var boot = new GameObject("Boot");
+        boot.AddComponent<AppBoot>();
         Log.Info($"ArGlobe {Application.Version} started; data folder {Application.PersistentDataPath}");
     }
+
+    /// <summary>Texts of the active labels, for scripted runs.</summary>
+    private static IEnumerable<string> ActiveTexts()
+    {
+        foreach (var t in EngineObject.FindObjectsOfType<Text>())
+            if (t.IsActiveAndEnabled) yield return t.Content;
+    }
+}
+
+/// <summary>Lives in the first scene; at its first frame it runs the agreement gate, once per run.</summary>
+public sealed class AppBoot : Behaviour
+{
+    protected override void Start() => UIViewUserAgreement.Initialize();
 }

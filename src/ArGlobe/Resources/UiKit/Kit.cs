@@ -2,6 +2,18 @@ using System.Numerics;
 
 namespace ArGlobe;
 
+/// <summary>Sorting orders of the app's canvases, lowest drawn first.</summary>
+public static class CanvasOrder
+{
+    public const int Screen = 0;        // a scene's own screen
+    public const int Overlay = 20;      // panels over a screen (cards, the scanning overlay)
+    public const int Dialog = 50;       // screens opened over a screen (settings)
+    public const int Document = 60;     // the agreement and its documents
+    public const int Window = 100;      // confirmation and guide windows
+    public const int Request = 110;     // permission explanations
+    public const int Notice = 300;      // short notices, above everything
+}
+
 /// <summary>Looks of a button.</summary>
 public enum ButtonStyle { Primary, Secondary, Confirm, Danger, Sun, Ghost }
 
@@ -195,13 +207,49 @@ public static class Kit
     /// A modal window: a dimming scrim over the whole screen and a centred card. Returns the
     /// card; the caller adds its contents. The window lives on its own canvas above the screens.
     /// </summary>
-    public static (GameObject root, RoundedPanel card) Window(string name, float width, float height, int order = 100)
+    public static (GameObject root, RoundedPanel card) Window(string name, float width, float height, int order = CanvasOrder.Window)
     {
         var root = Canvas(name, order);
         Scrim(root.Transform);
         var card = Panel(root.Transform, "Card", Palette.Cream, radius: 48f);
         card.RectTransform!.At(Center, Vector2.Zero, new Vector2(width, height));
         return (root, card);
+    }
+
+    /// <summary>A round badge with a symbol that sits on the top edge of a card.</summary>
+    public static RoundedPanel Badge(Transform card, string symbol, Color color, float diameter = 150f)
+    {
+        var ring = Panel(card, "Badge", Palette.Paper, radius: diameter / 2f + 10f);
+        ring.RectTransform!.At(TopCenter, new Vector2(0, diameter / 2f - 10f), new Vector2(diameter + 20f, diameter + 20f), Center);
+        ring.RaycastTarget = false;
+        var disc = Panel(ring.Transform, "Disc", color, radius: diameter / 2f, shadow: false);
+        disc.RectTransform!.Stretch(10, 10, 10, 10);
+        disc.RaycastTarget = false;
+        var t = Label(disc.Transform, "Symbol", symbol, diameter * 0.55f, Palette.Paper, TextAnchor.MiddleCenter, bold: true);
+        t.RectTransform!.Stretch();
+        return ring;
+    }
+
+    /// <summary>A wrapped message in the body of a card, between its title and its buttons.</summary>
+    public static Text Message(Transform card, string name, string text, float top = 150f, float bottom = 190f,
+        float size = TypeSize.Body)
+    {
+        var t = Label(card, name, text, size, Palette.Ink, TextAnchor.MiddleCenter);
+        t.LineSpacing = 1.3f;
+        t.RectTransform!.Stretch(70, bottom, 70, top);
+        return t;
+    }
+
+    /// <summary>A row of buttons along the bottom of a card.</summary>
+    public static RectTransform ButtonBar(Transform card, string name = "Buttons", float bottom = 48f, float height = MinTouch + 12f)
+    {
+        var row = Row(card, name, spacing: 48f);
+        row.AnchorMin = new Vector2(0, 0);
+        row.AnchorMax = new Vector2(1, 0);
+        row.Pivot = new Vector2(0.5f, 0);
+        row.AnchoredPosition = new Vector2(0, bottom);
+        row.SizeDelta = new Vector2(-80, height + 24f);
+        return row;
     }
 
     /// <summary>A title line at the top of a card.</summary>
@@ -214,6 +262,193 @@ public static class Kit
         t.RectTransform.AnchoredPosition = new Vector2(0, -top);
         t.RectTransform.SizeDelta = new Vector2(-80, height);
         return t;
+    }
+
+    /// <summary>A full-screen flat background in one colour.</summary>
+    public static RoundedPanel Backdrop(Transform parent, string name, Color color)
+    {
+        var p = Panel(parent, name, color, radius: 0f, shadow: false);
+        p.RectTransform!.Stretch();
+        p.RaycastTarget = false;
+        return p;
+    }
+
+    /// <summary>A filled circle (decorations, badges); it does not catch taps.</summary>
+    public static RoundedPanel Disc(Transform parent, string name, Color color, float diameter, Vector2 position,
+        Vector2? anchor = null)
+    {
+        var p = Panel(parent, name, color, radius: diameter / 2f, shadow: false);
+        p.RectTransform!.At(anchor ?? Center, position, new Vector2(diameter, diameter), Center);
+        p.RaycastTarget = false;
+        return p;
+    }
+
+    /// <summary>A link to another page: a light pill with the caption in the primary colour.</summary>
+    public static Button LinkButton(Transform parent, string name, string caption, float width = 360f,
+        float height = MinTouch, float fontSize = TypeSize.Body)
+    {
+        var bg = Panel(parent, name, Palette.SkyLight, radius: height / 2f, shadow: false);
+        bg.RectTransform!.SizeDelta = new Vector2(width, height);
+        var b = bg.GameObject.AddComponent<Button>();
+        b.TargetGraphic = bg;
+        var label = Label(bg.Transform, "Text", caption, fontSize, Palette.SkyDark, TextAnchor.MiddleCenter, bold: true);
+        label.RectTransform!.Stretch(12, 4, 12, 4);
+        return b;
+    }
+
+    /// <summary>The round "×" close button in the top-right corner of a card, named ButtonClose.</summary>
+    public static Button CloseButton(Transform card, string name = "ButtonClose")
+    {
+        var b = RoundButton(card, name, "×", ButtonStyle.Secondary, size: MinTouch + 8f, fontSize: 64f);
+        b.RectTransform!.At(TopRight, new Vector2(-28, -28), new Vector2(MinTouch + 8f, MinTouch + 8f));
+        return b;
+    }
+
+    /// <summary>A back button with an arrow and a caption, for the top-left corner of a page.</summary>
+    public static Button BackButton(Transform card, string name, string caption = "返回")
+    {
+        var b = Button(card, name, "‹  " + caption, ButtonStyle.Secondary, width: 240f, height: MinTouch);
+        b.RectTransform!.At(TopLeft, new Vector2(32, -28), new Vector2(240f, MinTouch));
+        return b;
+    }
+
+    /// <summary>A row that lays out its children left to right, centred, at their own sizes.</summary>
+    public static RectTransform Row(Transform parent, string name, float spacing = 32f)
+    {
+        var rt = Rect(parent, name);
+        var g = rt.GameObject.AddComponent<HorizontalLayoutGroup>();
+        g.Spacing = spacing;
+        g.ChildAlignment = TextAnchor.MiddleCenter;
+        return rt;
+    }
+
+    /// <summary>
+    /// A scroll area for long content: a clipping viewport, a content column that grows with
+    /// what is put in it, and a wide scrollbar on the right that small fingers can drag.
+    /// Put children under the returned content; they are stacked top to bottom at full width.
+    /// </summary>
+    public static (ScrollRect scroll, RectTransform content) ScrollArea(Transform parent, string name, float spacing = 20f)
+    {
+        const float bar = 28f;
+        var area = Rect(parent, name);
+        var scroll = area.GameObject.AddComponent<ScrollRect>();
+        scroll.Horizontal = false;
+        scroll.ScrollSensitivity = 90f;
+
+        var viewport = Rect(area, "Viewport");
+        viewport.Stretch(0, 0, bar + 20f, 0);
+        viewport.GameObject.AddComponent<RectMask>();
+        // The viewport catches drags that start between lines of text.
+        var catcher = viewport.GameObject.AddComponent<RoundedPanel>();
+        catcher.FillColor = Color.Clear;
+        catcher.CornerRadius = 0f;
+
+        var content = Rect(viewport, "Content");
+        content.AnchorMin = new Vector2(0, 1);
+        content.AnchorMax = new Vector2(1, 1);
+        content.Pivot = new Vector2(0.5f, 1);
+        content.AnchoredPosition = Vector2.Zero;
+        content.SizeDelta = new Vector2(0, 0);
+        var column = content.GameObject.AddComponent<VerticalLayoutGroup>();
+        column.Spacing = spacing;
+        column.ChildControlWidth = true;
+        column.ChildControlHeight = true;
+        column.ChildForceExpandWidth = true;
+        column.Padding = new RectOffset(8, 8, 8, 24);
+        var fit = content.GameObject.AddComponent<ContentSizeFitter>();
+        fit.VerticalFit = FitMode.PreferredSize;
+
+        var track = Panel(area, "Scrollbar", Palette.Line, radius: bar / 2f, shadow: false);
+        track.RectTransform!.AnchorMin = new Vector2(1, 0);
+        track.RectTransform.AnchorMax = new Vector2(1, 1);
+        track.RectTransform.Pivot = new Vector2(1, 0.5f);
+        track.RectTransform.AnchoredPosition = Vector2.Zero;
+        track.RectTransform.SizeDelta = new Vector2(bar, 0);
+        var handle = Panel(track.Transform, "Handle", Palette.Sky, radius: bar / 2f, shadow: false);
+        handle.RectTransform!.Stretch();
+        var scrollbar = track.GameObject.AddComponent<Scrollbar>();
+        scrollbar.TargetGraphic = handle;
+        scrollbar.HandleRect = handle.RectTransform;
+        scrollbar.Direction = ScrollbarDirection.BottomToTop;
+
+        scroll.Content = content;
+        scroll.Viewport = viewport;
+        scroll.VerticalScrollbar = scrollbar;
+        return (scroll, content);
+    }
+
+    /// <summary>
+    /// Lays a document out under <paramref name="content"/>: lines starting with "## " become
+    /// headings, other lines paragraphs; blank lines only separate. The first heading is left out
+    /// when <paramref name="skipTitle"/> is set (the page shows it as its title). Returns the
+    /// paragraph labels in order (headings included).
+    /// </summary>
+    public static List<Text> Document(Transform content, string text, bool skipTitle = true, float size = TypeSize.Body)
+    {
+        var labels = new List<Text>();
+        bool titleSkipped = !skipTitle;
+        int n = 0;
+        foreach (var raw in text.Replace("\r", "").Split('\n'))
+        {
+            var line = raw.Trim();
+            if (line.Length == 0) continue;
+            bool heading = line.StartsWith("## ", StringComparison.Ordinal);
+            if (heading) line = line[3..].Trim();
+            if (heading && !titleSkipped)
+            {
+                titleSkipped = true;
+                continue;
+            }
+            var t = Label(content, heading ? "Heading" + n : "Paragraph" + n, line, heading ? size + 4f : size,
+                heading ? Palette.SkyDark : Palette.Ink, TextAnchor.UpperLeft, bold: heading);
+            t.LineSpacing = heading ? 1.1f : 1.35f;
+            labels.Add(t);
+            n++;
+        }
+        return labels;
+    }
+
+    /// <summary>The first "## " heading of a document, or empty.</summary>
+    public static string DocumentTitle(string text)
+    {
+        foreach (var raw in text.Replace("\r", "").Split('\n'))
+        {
+            var line = raw.Trim();
+            if (line.StartsWith("## ", StringComparison.Ordinal)) return line[3..].Trim();
+        }
+        return "";
+    }
+
+    /// <summary>
+    /// A short notice (toast) on its own top canvas: a rounded dark pill low on the screen with
+    /// one line of white text. Returns the root, the pill (whose size the caller sets) and the label.
+    /// </summary>
+    public static (GameObject root, RoundedPanel pill, Text label) Toast(string name, int order = CanvasOrder.Notice)
+    {
+        var root = Canvas(name, order);
+        var pill = Panel(root.Transform, "Background", Palette.Ink.WithAlpha(0.92f), radius: 50f);
+        pill.RectTransform!.At(BottomCenter, new Vector2(0, 180), new Vector2(400, 100), Center);
+        pill.RaycastTarget = false;
+        var label = Label(pill.Transform, "WarningContent", "", TypeSize.Body, Palette.Paper, TextAnchor.MiddleCenter, bold: true);
+        label.Wrap = false;
+        label.RectTransform!.Stretch(12, 0, 12, 0);
+        return (root, pill, label);
+    }
+
+    /// <summary>Wires a button's tap to an action; a missing button is left alone.</summary>
+    public static void Wire(Button? button, Action action)
+    {
+        if (button) button!.OnClick.AddListener(action);
+    }
+
+    /// <summary>Shrinks a raw image inside its current box so its texture keeps its proportions.</summary>
+    public static void FitTexture(RawImage? image)
+    {
+        if (!image || image!.Texture is not { } tex || tex.Width <= 0 || tex.Height <= 0) return;
+        var rt = image.RectTransform!;
+        var box = rt.SizeDelta;
+        float k = MathF.Min(box.X / tex.Width, box.Y / tex.Height);
+        rt.SizeDelta = new Vector2(tex.Width * k, tex.Height * k);
     }
 
     /// <summary>A sprite from the resources, or absent.</summary>

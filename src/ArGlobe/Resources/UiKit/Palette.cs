@@ -5,6 +5,8 @@ public static class Palette
 {
     public static readonly Color Sky = Color.Hex("#3FA9F5");        // primary actions
     public static readonly Color SkyDark = Color.Hex("#1F7FCC");
+    public static readonly Color SkyLight = Color.Hex("#E3F3FF");   // links, soft fills
+    public static readonly Color Daylight = Color.Hex("#BFE7FF");   // the start screen's sky
     public static readonly Color Sun = Color.Hex("#FFC83D");        // highlights, the selected category
     public static readonly Color Leaf = Color.Hex("#5CC46B");        // confirm, right answers
     public static readonly Color Coral = Color.Hex("#FF6F61");       // exit, wrong answers

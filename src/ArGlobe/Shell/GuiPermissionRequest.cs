@@ -1,0 +1,72 @@
+namespace ArGlobe;
+
+/// <summary>
+/// Explains why the app needs a permission before it is first used, and waits for the user's
+/// OK. Shown at most once per installation and permission; there is no decline and no time-out.
+/// </summary>
+public sealed class GuiPermissionRequest : Behaviour
+{
+    public const string ResourceName = "GuiPermissionRequest";
+    public const string KeyPrefix = "PERMISSION_";
+    public const float PollSeconds = 0.1f;
+
+    private static GuiPermissionRequest? _instance;
+
+    static GuiPermissionRequest() => EngineCore.ShuttingDown += () => _instance = null;
+
+    /// <summary>Set when the accept button has been pressed.</summary>
+    public bool callback;
+
+    public Button? AcceptButton;
+
+    public Text? Content;
+
+    /// <summary>The explanation view, made on first use; it survives scene changes.</summary>
+    public static GuiPermissionRequest Get()
+    {
+        if (_instance == null)
+        {
+            var go = Resources.Instantiate(ResourceName);
+            _instance = go.GetComponent<GuiPermissionRequest>()
+                        ?? throw new InvalidOperationException($"The resource \"{ResourceName}\" has no permission view.");
+            DontDestroyOnLoad(go);
+        }
+        return _instance!;
+    }
+
+    /// <summary>Whether the explanation was offered before; marks it offered either way.</summary>
+    public static bool ExistKey(string permission)
+    {
+        var key = KeyPrefix + permission;
+        int value = Settings.GetInt(key, 0);
+        Settings.SetInt(key, 1);
+        return value == 1;
+    }
+
+    /// <summary>True after the user confirmed a first explanation; false at once when it was offered before.</summary>
+    public static async Task<bool> Init(string permission, string tips)
+    {
+        if (ExistKey(permission)) return false;
+        return await Get().Set(tips);
+    }
+
+    /// <summary>Shows <paramref name="str"/> and completes with true once the user has accepted.</summary>
+    public async Task<bool> Set(string str)
+    {
+        if (Content) Content!.Content = str;
+        callback = false;
+        while (true)
+        {
+            if (callback)
+            {
+                Destroy(GameObject);
+                return true;
+            }
+            // Destroyed from outside (the run is ending): nobody can accept any more.
+            if (IsDestroyed) return false;
+            await EngineCore.World.WaitSeconds(PollSeconds);
+        }
+    }
+
+    protected override void Start() => Kit.Wire(AcceptButton, () => callback = true);
+}
