@@ -51,6 +51,7 @@ public static partial class Utility
         while (!load.IsDone) yield return null;
         SceneManager.SetActiveScene(SceneManager.GetSceneByName(scene));
         currentScene = scene;
+        Log.Info($"Scene \"{scene}\" loaded.");
         callback?.Invoke();
     }
 }
