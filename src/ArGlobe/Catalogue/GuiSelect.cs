@@ -1,0 +1,51 @@
+namespace ArGlobe;
+
+/// <summary>
+/// The camera-scene button that reopens the globe selection. It appears only when the run's
+/// catalogue asks for a selection and does not scan automatically; without a company it never does.
+/// The selection window itself and the button's resource "GuiSelect" come with the globe selection.
+/// </summary>
+public sealed class GuiSelect : Behaviour
+{
+    public const string ResourceName = "GuiSelect";
+
+    private static bool _resetHooked;
+
+    public static GuiSelect? sole;
+
+    public Button? mButton;
+
+    /// <summary>Shows the button when the catalogue asks for a selection (never in "SceneCamera-1").</summary>
+    public static void Add()
+    {
+        if (SceneManager.IsLoaded("SceneCamera-1")) return;
+        var company = UtilityTracking.CompanyData;
+        if (company is null) return;
+        if (!company.auto_scaning && company.create_select_ui) TryCreate();
+    }
+
+    private static void TryCreate()
+    {
+        if (!_resetHooked)
+        {
+            _resetHooked = true;
+            EngineCore.ShuttingDown += static () => sole = null;
+        }
+        if (sole) return;
+        var prefab = Resources.Load<Prefab>(ResourceName);
+        if (prefab is null)
+        {
+            Log.Warning($"The globe selection button \"{ResourceName}\" is not in this build.");
+            return;
+        }
+        sole = Instantiate<GuiSelect>(prefab);
+    }
+
+    /// <summary>Removes the button if it is shown.</summary>
+    public static void TryDestroy()
+    {
+        if (!sole) return;
+        Destroy(sole!.GameObject);
+        sole = null;
+    }
+}

@@ -1,0 +1,192 @@
+using System.Numerics;
+
+namespace ArGlobe;
+
+/// <summary>
+/// The room the simulated device films: a wooden floor with a rug, pale walls with a window,
+/// a bookshelf and a plant, and the printed globe on its stand on a table. Everything is on
+/// <see cref="DeviceRoom.RoomLayer"/>, placed at <see cref="DeviceRoom.Origin"/>, and seen only by
+/// the room camera, which draws first, below the AR camera.
+/// </summary>
+public static class DeviceRoomBuilder
+{
+    public const string EarthPicture = "Globe/Earth_1024";
+    public const float RoomSize = 5f, WallHeight = 2.6f;
+
+    private static Mesh? _cube, _cylinder, _sphere, _plane;
+
+    public static DeviceRoom Build()
+    {
+        var rootGo = new GameObject("DeviceRoom");
+        var room = rootGo.AddComponent<DeviceRoom>();
+        var roomRoot = new GameObject("Room");
+        roomRoot.Transform.Position = DeviceRoom.Origin;
+        roomRoot.Transform.SetParent(rootGo.Transform, true);
+        var r = roomRoot.Transform;
+
+        _cube = Primitives.Cube();
+        _cylinder = Primitives.Cylinder(0.5f, 1f, 40);
+        _sphere = Primitives.Sphere(0.5f, 96, 48);
+        _plane = Primitives.Plane(1f, 1);
+
+        // Floor, rug, ceiling and walls.
+        var floor = Solid(r, "Floor", _plane, new Vector3(0, 0, 0), new Vector3(RoomSize, 1, RoomSize), Color.White);
+        floor.Material!.MainTexture = WoodFloor();
+        floor.Material.MainTextureScale = new Vector2(3f, 3f);
+        floor.Material.MainTexture.WrapMode = TextureWrapMode.Repeat;
+        Box(r, "Rug", new Vector3(0, 0.004f, 0.9f), new Vector3(2.2f, 0.008f, 1.7f), Color.Hex("#F2A65A"));
+        Box(r, "RugBorder", new Vector3(0, 0.003f, 0.9f), new Vector3(2.4f, 0.006f, 1.9f), Color.Hex("#3D8FB8"));
+        Box(r, "Ceiling", new Vector3(0, WallHeight + 0.02f, 0), new Vector3(RoomSize, 0.04f, RoomSize), Color.Hex("#FBF7EF"));
+        var wall = Color.Hex("#EAF3F8");
+        var wallWarm = Color.Hex("#FFF1DC");
+        Box(r, "WallFront", new Vector3(0, WallHeight / 2, RoomSize / 2), new Vector3(RoomSize, WallHeight, 0.06f), wall);
+        Box(r, "WallBack", new Vector3(0, WallHeight / 2, -RoomSize / 2), new Vector3(RoomSize, WallHeight, 0.06f), wallWarm);
+        Box(r, "WallLeft", new Vector3(-RoomSize / 2, WallHeight / 2, 0), new Vector3(0.06f, WallHeight, RoomSize), wallWarm);
+        Box(r, "WallRight", new Vector3(RoomSize / 2, WallHeight / 2, 0), new Vector3(0.06f, WallHeight, RoomSize), wallWarm);
+        Box(r, "Skirting", new Vector3(0, 0.05f, RoomSize / 2 - 0.04f), new Vector3(RoomSize, 0.1f, 0.03f), Color.Hex("#C9B79C"));
+
+        // A window with a blue sky behind the table.
+        var sky = Box(r, "WindowSky", new Vector3(0.3f, 1.55f, RoomSize / 2 - 0.035f), new Vector3(1.5f, 1.0f, 0.01f), Color.Hex("#8FD3FF"));
+        sky.Material!.Unlit = true;
+        var frame = Palette.Paper;
+        Box(r, "WindowTop", new Vector3(0.3f, 2.08f, RoomSize / 2 - 0.05f), new Vector3(1.62f, 0.06f, 0.04f), frame);
+        Box(r, "WindowBottom", new Vector3(0.3f, 1.02f, RoomSize / 2 - 0.07f), new Vector3(1.7f, 0.06f, 0.10f), frame);
+        Box(r, "WindowLeft", new Vector3(-0.48f, 1.55f, RoomSize / 2 - 0.05f), new Vector3(0.06f, 1.06f, 0.04f), frame);
+        Box(r, "WindowRight", new Vector3(1.08f, 1.55f, RoomSize / 2 - 0.05f), new Vector3(0.06f, 1.06f, 0.04f), frame);
+        Box(r, "WindowMiddle", new Vector3(0.3f, 1.55f, RoomSize / 2 - 0.05f), new Vector3(0.04f, 1.0f, 0.03f), frame);
+        var cloud = Solid(r, "Cloud", _sphere, new Vector3(0.0f, 1.75f, RoomSize / 2 - 0.045f), new Vector3(0.34f, 0.14f, 0.01f), Color.White);
+        cloud.Material!.Unlit = true;
+        var sun = Solid(r, "Sun", _sphere, new Vector3(0.8f, 1.85f, RoomSize / 2 - 0.045f), new Vector3(0.16f, 0.16f, 0.01f), Color.Hex("#FFD75E"));
+        sun.Material!.Unlit = true;
+
+        // The table in the middle of the rug.
+        var wood = Color.Hex("#B9824F");
+        var tableTop = DeviceRoom.GlobeCentre.Z;
+        Box(r, "TableTop", new Vector3(0, 0.735f, tableTop), new Vector3(1.2f, 0.05f, 0.8f), wood);
+        foreach (var (x, z) in new[] { (-0.54f, -0.34f), (0.54f, -0.34f), (-0.54f, 0.34f), (0.54f, 0.34f) })
+            Box(r, "TableLeg", new Vector3(x, 0.355f, tableTop + z), new Vector3(0.06f, 0.71f, 0.06f), Color.Hex("#9A6A3E"));
+        Box(r, "Book", new Vector3(0.38f, 0.78f, tableTop - 0.18f), new Vector3(0.26f, 0.04f, 0.19f), Color.Hex("#FF6F61"));
+        Box(r, "BookTop", new Vector3(0.39f, 0.815f, tableTop - 0.17f), new Vector3(0.22f, 0.03f, 0.16f), Color.Hex("#5CC46B"));
+        Solid(r, "Pencil", _cylinder, new Vector3(-0.35f, 0.768f, tableTop - 0.22f), new Vector3(0.014f, 0.18f, 0.014f), Color.Hex("#FFC83D"))
+            .Transform.LocalRotation = MathX.Euler(0, 30f, 90f);
+
+        BuildGlobe(r);
+        BuildShelf(r);
+        BuildPlant(r, new Vector3(1.7f, 0, 1.8f));
+
+        // The camera that films the room from the device's pose, drawn before the AR camera.
+        var camGo = new GameObject("RoomCamera");
+        camGo.Transform.SetParent(rootGo.Transform, false);
+        var cam = camGo.AddComponent<Camera>();
+        cam.Depth = -10f;
+        cam.ClearFlags = CameraClearFlags.SolidColor;
+        cam.BackgroundColor = Color.Hex("#FBF7EF");
+        cam.CullingMask = 1 << DeviceRoom.RoomLayer;
+        cam.NearClipPlane = 0.03f;
+        cam.FarClipPlane = 20f;
+        room.RoomCamera = cam;
+        return room;
+    }
+
+    /// <summary>The printed globe: the earth picture on a ball of 0.32 m on a little stand.</summary>
+    private static void BuildGlobe(Transform r)
+    {
+        var c = DeviceRoom.GlobeCentre;
+        const float radius = 0.16f;
+        float tableY = 0.76f;
+        var gold = Color.Hex("#D9A441");
+        Solid(r, "StandBase", _cylinder!, new Vector3(c.X, tableY + 0.012f, c.Z), new Vector3(0.2f, 0.024f, 0.2f), Color.Hex("#2D3047"));
+        float poleTop = c.Y - radius;
+        Solid(r, "StandPole", _cylinder!, new Vector3(c.X, (tableY + poleTop) / 2f, c.Z), new Vector3(0.024f, poleTop - tableY, 0.024f), gold);
+        var globe = Solid(r, "PrintedGlobe", _sphere!, c, new Vector3(2 * radius), Color.White);
+        globe.Material!.MainTexture = Resources.Load<Texture2D>(EarthPicture);
+        if (globe.Material.MainTexture is null) Log.Warning($"The printed globe has no picture: \"{EarthPicture}\" is missing.");
+        // The half ring that holds the ball at its poles.
+        const int pieces = 18;
+        for (int i = 0; i <= pieces; i++)
+        {
+            float a = MathF.PI * i / pieces;
+            var p = c + new Vector3(-MathF.Sin(a) * (radius + 0.012f), -MathF.Cos(a) * (radius + 0.012f), 0);
+            Solid(r, "Ring", _sphere!, p, new Vector3(0.018f), gold);
+        }
+    }
+
+    private static void BuildShelf(Transform r)
+    {
+        float x = -RoomSize / 2 + 0.2f, z = 0.7f;
+        var frame = Color.Hex("#F4E3C8");
+        Box(r, "ShelfBack", new Vector3(x - 0.15f, 0.9f, z), new Vector3(0.02f, 1.8f, 1.2f), frame);
+        Box(r, "ShelfLeft", new Vector3(x, 0.9f, z - 0.6f), new Vector3(0.32f, 1.8f, 0.03f), frame);
+        Box(r, "ShelfRight", new Vector3(x, 0.9f, z + 0.6f), new Vector3(0.32f, 1.8f, 0.03f), frame);
+        var colours = new[] { "#FF6F61", "#3FA9F5", "#FFC83D", "#5CC46B", "#8E6CEF", "#FF9F43", "#1F7FCC" };
+        var rng = new Random(7);
+        for (int level = 0; level < 4; level++)
+        {
+            float y = 0.02f + level * 0.45f;
+            Box(r, "Shelf", new Vector3(x, y, z), new Vector3(0.32f, 0.03f, 1.2f), frame);
+            if (level == 3) continue;
+            float pos = z - 0.55f;
+            while (pos < z + 0.5f)
+            {
+                float w = 0.04f + (float)rng.NextDouble() * 0.04f, h = 0.25f + (float)rng.NextDouble() * 0.12f;
+                Box(r, "ShelfBook", new Vector3(x + 0.02f, y + 0.015f + h / 2, pos + w / 2), new Vector3(0.22f, h, w),
+                    Color.Hex(colours[rng.Next(colours.Length)]));
+                pos += w + 0.008f;
+            }
+        }
+        Box(r, "ShelfTop", new Vector3(x, 1.8f, z), new Vector3(0.32f, 0.03f, 1.2f), frame);
+    }
+
+    private static void BuildPlant(Transform r, Vector3 at)
+    {
+        Solid(r, "Pot", _cylinder!, at + new Vector3(0, 0.18f, 0), new Vector3(0.32f, 0.36f, 0.32f), Color.Hex("#E07A5F"));
+        var leaf = Color.Hex("#4CAF6A");
+        Solid(r, "Leaves", _sphere!, at + new Vector3(0, 0.62f, 0), new Vector3(0.62f, 0.56f, 0.62f), leaf);
+        Solid(r, "Leaves", _sphere!, at + new Vector3(0.14f, 0.85f, 0.05f), new Vector3(0.4f, 0.4f, 0.4f), Color.Hex("#66C47F"));
+        Solid(r, "Leaves", _sphere!, at + new Vector3(-0.12f, 0.8f, -0.08f), new Vector3(0.36f, 0.36f, 0.36f), Color.Hex("#3E9C5A"));
+    }
+
+    private static MeshRenderer Box(Transform parent, string name, Vector3 position, Vector3 size, Color color) =>
+        Solid(parent, name, _cube!, position, size, color);
+
+    private static MeshRenderer Solid(Transform parent, string name, Mesh mesh, Vector3 position, Vector3 scale, Color color)
+    {
+        var go = new GameObject(name) { Layer = DeviceRoom.RoomLayer };
+        go.Transform.SetParent(parent, false);
+        go.Transform.LocalPosition = position;
+        go.Transform.LocalScale = scale;
+        var mr = go.AddComponent<MeshRenderer>();
+        mr.Mesh = mesh;
+        mr.Material = new Material(name) { Color = color };
+        return mr;
+    }
+
+    /// <summary>Warm planks with darker seams, drawn once per room.</summary>
+    private static Texture2D WoodFloor()
+    {
+        const int size = 256;
+        var px = new byte[size * size * 4];
+        var rng = new Random(3);
+        var plankShade = new float[8];
+        for (int i = 0; i < plankShade.Length; i++) plankShade[i] = 0.9f + (float)rng.NextDouble() * 0.16f;
+        for (int y = 0; y < size; y++)
+        {
+            int plank = y / 32;
+            bool seam = y % 32 == 0;
+            for (int x = 0; x < size; x++)
+            {
+                bool joint = (x + plank * 97) % 256 == 0;
+                float grain = 0.94f + 0.06f * MathF.Sin(x * 0.09f + plank * 1.7f + MathF.Sin(y * 0.4f) * 0.8f);
+                float k = (seam || joint ? 0.72f : 1f) * plankShade[plank] * grain;
+                int o = (y * size + x) * 4;
+                px[o] = (byte)Math.Clamp(214 * k, 0, 255);
+                px[o + 1] = (byte)Math.Clamp(168 * k, 0, 255);
+                px[o + 2] = (byte)Math.Clamp(118 * k, 0, 255);
+                px[o + 3] = 255;
+            }
+        }
+        var tex = Texture2D.FromPixels(size, size, px);
+        tex.Name = "WoodFloor";
+        return tex;
+    }
+}

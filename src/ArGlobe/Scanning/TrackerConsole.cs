@@ -1,0 +1,39 @@
+using ArGlobe.Platform;
+
+namespace ArGlobe;
+
+/// <summary>Starts and restarts the object tracker for the camera screen; does nothing without one.</summary>
+public static class TrackerConsole
+{
+    private static ObjectTracker? _tracker;
+    private static bool _resetHooked;
+
+    /// <summary>The object tracker, asked for again on each use until the library has one.</summary>
+    private static ObjectTracker? tracker
+    {
+        get
+        {
+            if (!_resetHooked)
+            {
+                _resetHooked = true;
+                // The tracker belongs to one engine world; a new run asks again.
+                EngineCore.ShuttingDown += static () => _tracker = null;
+            }
+            if (_tracker is null && EngineCore.IsRunning) _tracker = TrackingLibrary.GetObjectTracker();
+            return _tracker;
+        }
+    }
+
+    public static void Start() => tracker?.Start();
+
+    public static void Stop() => tracker?.Stop();
+
+    /// <summary>Stops and starts again: every trackable is lost and then looked for afresh.</summary>
+    public static void Reset()
+    {
+        var t = tracker;
+        if (t is null) return;
+        t.Stop();
+        t.Start();
+    }
+}
