@@ -329,6 +329,12 @@ public sealed class Renderer3D : IDisposable
             if (gpu is not null)
             {
                 if (gpu.Wrap != texture.WrapMode) ApplyWrap(gpu, texture.WrapMode);
+                if (mipmaps && gpu.Texture.Mipmaps <= 1)
+                {
+                    // First uploaded for the backdrop; a mesh shrinks it, so it needs its smaller levels now.
+                    Raylib.GenTextureMipmaps(ref gpu.Texture);
+                    Raylib.SetTextureFilter(gpu.Texture, TextureFilter.Trilinear);
+                }
                 return gpu;
             }
         }
