@@ -1,0 +1,10 @@
+namespace ArGlobe;
+
+/// <summary>Registers the content views' resources.</summary>
+public static class ViewsResources
+{
+    public static void Register()
+    {
+        Resources.Register(UIViewTargetText.ResourceName, UIViewTargetTextBuilder.Build);
+    }
+}

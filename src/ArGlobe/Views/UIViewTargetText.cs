@@ -1,0 +1,245 @@
+using System.Collections;
+using System.Numerics;
+
+namespace ArGlobe;
+
+/// <summary>
+/// The text card, the default content view: the target's picture, its local name with pinyin,
+/// its English name, a description, an optional flag with a caption, and a second panel with the
+/// description in pinyin. The narration ("_cn", "_en", "_des_cn") plays once when the card opens;
+/// the two speaker buttons replay the name clips.
+/// </summary>
+public sealed class UIViewTargetText : UIViewTarget
+{
+    public const string ResourceName = "UIViewTargetText";
+
+    public Button? ButtonClose;
+    public Button? ButtonLocal;
+    public Button? ButtonNonlocal;
+    public Button? ButtonPinyin;
+    public RawImage? RawImageFlag;
+    public RawImage? RawImageContent;
+    public Text? TextFlagName;
+    public Text? TextLocalName;
+    public Text? TextNonlocalName;
+    public Text? TextContent;
+    public Text? TextLocalNamePinyin;
+    public Text? TextContentPinyin;
+    public GameObject? NonlocalBg;
+    public GameObject? NlocalBg;
+    public AudioSource? audioSource;
+    public GameObject? PanelDefault;
+    public GameObject? PanelPinyin;
+    public Scrollbar? mScrollbar;
+    public Image? ImagePinYin;
+    public Sprite? ImageOn;
+    public Sprite? ImageOff;
+    /// <summary>The narration clips in playing order; an entry is none when its clip is missing.</summary>
+    public AudioClip?[]? mAudioClips;
+    /// <summary>The target's content row.</summary>
+    public string[]? data;
+
+    /// <summary>Columns the card reads; shorter rows are padded with absent cells.</summary>
+    public const int Columns = 8;
+
+    private Routine? _sequence;
+    private GameObject? _target;
+    private bool _wired;
+    private bool _closeWired;
+
+    public override void Create(GameObject? target, string id, Action? close)
+    {
+        ActionClose = close;
+        // The card shows no 3D object; one that came with the target goes when the card does.
+        _target = target;
+        if (!_closeWired && ButtonClose)
+        {
+            ButtonClose!.OnClick.AddListener(CloseView);
+            _closeWired = true;
+        }
+        var row = UtilityData.GetData(id);
+        if (row is null)
+        {
+            Log.Error($"No content for hotspot {id} in {UtilityTracking.ItemName}; the card closes.");
+            CloseView();
+            return;
+        }
+        Set(row);
+    }
+
+    /// <summary>Fills the card from <paramref name="data"/> and starts the narration.</summary>
+    public void Set(string[] data)
+    {
+        if (!_wired)
+        {
+            Kit.Wire(ButtonLocal, ButtonLocalClick);
+            Kit.Wire(ButtonNonlocal, ButtonNonlocalClick);
+            Kit.Wire(ButtonPinyin, ButtonPinyinClick);
+            _wired = true;
+        }
+        var row = Padded(data);
+        this.data = row;
+        var sort = UtilityTracking.ItemName;
+        mAudioClips = GetAudioClips(row[0]);
+
+        if (IsExist(row[6]))
+        {
+            if (RawImageFlag)
+            {
+                RawImageFlag!.Color = new Color(1, 1, 1, 1);
+                SetPicture(RawImageFlag, ReadFile.GetTexture("Picture/Country/" + row[6] + ".jpg"), crop: false);
+            }
+            if (TextFlagName) TextFlagName!.Content = row[5];
+        }
+        else
+        {
+            if (RawImageFlag) RawImageFlag!.Color = new Color(1, 1, 1, 0);
+            if (TextFlagName) TextFlagName!.Content = "";
+        }
+
+        if (RawImageContent) SetPicture(RawImageContent!, ReadFile.GetTexture("Picture/" + sort + "/" + row[0] + ".jpg"), crop: true);
+
+        if (TextLocalName) TextLocalName!.Content = row[1];
+        if (TextNonlocalName) TextNonlocalName!.Content = row[3];
+        if (NonlocalBg) NonlocalBg!.SetActive(IsExist(row[3]));
+        if (TextLocalNamePinyin) TextLocalNamePinyin!.Content = row[2].Replace("<", "", StringComparison.Ordinal).Replace(">", "", StringComparison.Ordinal);
+        if (NlocalBg) NlocalBg!.SetActive(IsExist(row[2]));
+        if (TextContent) TextContent!.Content = row[4];
+
+        if (IsExist(row[7]) && TextContentPinyin)
+        {
+            var pinyin = row[7].Replace("\\n", "\n", StringComparison.Ordinal);
+            TextContentPinyin!.Content = pinyin;
+            var rt = TextContentPinyin.RectTransform!;
+            rt.LocalPosition = Vector3.Zero;
+            rt.SizeDelta = new Vector2(0f, 3f * pinyin.Length);
+        }
+
+        PlayAudioList();
+    }
+
+    /// <summary>The narration clips of <paramref name="nameid"/> in the current sort: local name, English name, description.</summary>
+    public AudioClip?[] GetAudioClips(string nameid)
+    {
+        var prefix = "AudioClip/" + UtilityTracking.ItemName + "/" + nameid;
+        return
+        [
+            UtilityData.GetAudioClip(prefix + "_cn.mp3"),
+            UtilityData.GetAudioClip(prefix + "_en.mp3"),
+            UtilityData.GetAudioClip(prefix + "_des_cn.mp3"),
+        ];
+    }
+
+    /// <summary>Stops this card's narration sequence and starts it again from the first clip.</summary>
+    public void PlayAudioList()
+    {
+        StopSequence();
+        if (!GameObject.ActiveInHierarchy) return;
+        _sequence = StartRoutine(IPlayAudioList());
+    }
+
+    /// <summary>Plays the clips one after another on the card's own source; missing clips are skipped.</summary>
+    public IEnumerator IPlayAudioList()
+    {
+        if (mAudioClips is null) yield break;
+        for (int i = 0; i < mAudioClips.Length; i++)
+        {
+            var clip = mAudioClips[i];
+            if (clip is null || !audioSource) continue;
+            audioSource!.Clip = clip;
+            audioSource.Play();
+            yield return new WaitForSeconds(clip.Length);
+        }
+    }
+
+    public void ButtonLocalClick() => PlaySingle(0);
+
+    public void ButtonNonlocalClick() => PlaySingle(1);
+
+    /// <summary>Switches between the card and the pinyin panel.</summary>
+    public void ButtonPinyinClick()
+    {
+        if (!PanelDefault || !PanelPinyin) return;
+        if (PanelDefault!.ActiveSelf)
+        {
+            PanelDefault.SetActive(false);
+            PanelPinyin!.SetActive(true);
+            if (mScrollbar) mScrollbar!.Value = 1f;
+            if (ImagePinYin) ImagePinYin!.Sprite = ImageOn;
+        }
+        else
+        {
+            PanelDefault.SetActive(true);
+            PanelPinyin!.SetActive(false);
+            if (ImagePinYin) ImagePinYin!.Sprite = ImageOff;
+        }
+    }
+
+    // A missing clip leaves its button silent and the sequence running.
+    private void PlaySingle(int index)
+    {
+        var clip = mAudioClips is not null && index < mAudioClips.Length ? mAudioClips[index] : null;
+        if (clip is null || !audioSource) return;
+        StopSequence();
+        audioSource!.Stop();
+        audioSource.Clip = clip;
+        audioSource.Play();
+    }
+
+    private void StopSequence()
+    {
+        if (_sequence is null) return;
+        StopRoutine(_sequence);
+        _sequence = null;
+    }
+
+    private static string[] Padded(string[] row)
+    {
+        if (row.Length >= Columns) return row;
+        Log.Warning($"The content row \"{(row.Length > 0 ? row[0] : "")}\" has {row.Length} fields; the text card reads {Columns}.");
+        var padded = new string[Columns];
+        for (int i = 0; i < Columns; i++) padded[i] = i < row.Length ? row[i] ?? "" : "";
+        return padded;
+    }
+
+    /// <summary>
+    /// Shows a picture in its frame: photos fill the frame and lose a little at the edges,
+    /// flags shrink to fit whole. A missing picture leaves the widget without one.
+    /// </summary>
+    private static void SetPicture(RawImage image, Texture2D? texture, bool crop)
+    {
+        image.Texture = texture;
+        image.UvRect = new Rect(0, 0, 1, 1);
+        if (texture is null || texture.Width <= 0 || texture.Height <= 0) return;
+        var rt = image.RectTransform!;
+        var box = rt.Size;
+        if (box.X <= 0 || box.Y <= 0) return;
+        float boxAspect = box.X / box.Y, picAspect = (float)texture.Width / texture.Height;
+        if (crop)
+        {
+            if (picAspect > boxAspect)
+            {
+                float w = boxAspect / picAspect;
+                image.UvRect = new Rect((1 - w) / 2, 0, w, 1);
+            }
+            else
+            {
+                float h = picAspect / boxAspect;
+                image.UvRect = new Rect(0, (1 - h) / 2, 1, h);
+            }
+            return;
+        }
+        float k = MathF.Min(box.X / texture.Width, box.Y / texture.Height);
+        rt.SizeDelta += new Vector2(texture.Width * k - box.X, texture.Height * k - box.Y);
+    }
+
+    protected override void OnDestroy()
+    {
+        StopSequence();
+        if (_target is not null) Destroy(_target);
+        // Pictures read for this card are its own.
+        if (RawImageContent is not null && RawImageContent.Texture is { } t1) Destroy(t1);
+        if (RawImageFlag is not null && RawImageFlag.Texture is { } t2) Destroy(t2);
+        base.OnDestroy();
+    }
+}
