@@ -10,6 +10,7 @@ catches those, prints how the right answers spread over A, B and C, and exits
 with 1 when anything is wrong.
 """
 
+import re
 import sys
 import xml.etree.ElementTree as ET
 from collections import Counter
@@ -19,6 +20,8 @@ QUESTIONS_COUNT = 129
 TEXT_FIELDS = ("questioncontent", "answeracontent", "answerbcontent", "answerccontent")
 KNOWN = set(TEXT_FIELDS) | {"therightanswer"}
 LETTERS = "ABC"
+# What the screen reads as a decimal integer: ASCII digits, optional sign and surrounding blanks.
+NUMBER = re.compile(r"[ \t\r\n]*[+-]?[0-9]+[ \t\r\n]*")
 
 DEFAULT = Path(__file__).resolve().parents[2] / "src/ArGlobe/assets/Resources/QAXml.xml"
 
@@ -44,7 +47,7 @@ def check(path):
     for position, question in enumerate(root):
         where = f"question #{position}"
         raw_id = question.get("id")
-        if raw_id is None or not raw_id.strip().isdigit():
+        if raw_id is None or not NUMBER.fullmatch(raw_id) or int(raw_id) < 0 or int(raw_id) >= 2**31:
             errors.append(f'{where}: "id" is {raw_id!r}, expected a non-negative decimal integer')
             continue
         qid = int(raw_id)
@@ -79,7 +82,7 @@ def check(path):
         if raw_right is None:
             errors.append(f'{where}: "therightanswer" is missing (the screen would take A)')
             continue
-        if not raw_right.isdigit() or int(raw_right) > 2:
+        if not NUMBER.fullmatch(raw_right) or int(raw_right) not in (0, 1, 2):
             errors.append(f'{where}: "therightanswer" is {raw_right!r}, expected 0, 1 or 2')
             continue
         right = int(raw_right)

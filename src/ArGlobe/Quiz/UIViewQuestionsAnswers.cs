@@ -1,0 +1,228 @@
+using System.Collections;
+using System.Globalization;
+
+namespace ArGlobe;
+
+/// <summary>
+/// The quiz screen: 129 questions asked in the order of their index, two or three answer buttons,
+/// and a finish panel after the last one. The index of the next question is persisted, so a child
+/// who closes the quiz carries on where they stopped.
+/// </summary>
+public sealed class UIViewQuestionsAnswers : Behaviour
+{
+    public const string ResourceName = "UIViewQuestionsAnswers";
+    public const string QuestionsResource = "QAXml";
+    public const string CurrentQuestionIndexKey = "currentQuestionIndex";
+
+    private static UIViewQuestionsAnswers? _sole;
+
+    static UIViewQuestionsAnswers() => EngineCore.ShuttingDown += () => _sole = null;
+
+    public GameObject? PanelQuestions;
+    public GameObject? PanelFinish;
+
+    public Text? TextQuestion, TextAnswerA, TextAnswerB, TextAnswerC;
+
+    /// <summary>"第 N 题 / 共 129 题" over the question; may be unset.</summary>
+    public Text? TextQuestionNumber;
+
+    /// <summary>The backgrounds of the answer buttons; their sprites show the neutral, right or wrong state.</summary>
+    public Image? ButtonAnswerA, ButtonAnswerB, ButtonAnswerC;
+
+    public Sprite? SpriteAnswerA, SpriteAnswerB, SpriteAnswerC;
+    public Sprite? SpriteAnswerRight;
+    public Sprite? SpriteAnswerError;
+
+    /// <summary>The question table, indexed by question index; absent until loaded.</summary>
+    public List<QuestionsAndAnswersStruct>? QAAS;
+
+    /// <summary>The question being asked; after a right answer already the next one.</summary>
+    public int currentQuestionIndex;
+
+    /// <summary>The question shown on the page.</summary>
+    public int cacheQuestionIndex;
+
+    public readonly int questionsCount = 129;
+
+    public AudioSource? myAS;
+    public AudioClip? ACRight;
+    public AudioClip? ACError;
+
+    private Routine? _later;
+    private DelayedCall? _finish;
+
+    /// <summary>The open quiz screen, created from its resource when there is none; absent only when the resource is missing.</summary>
+    public static UIViewQuestionsAnswers? sole
+    {
+        get
+        {
+            if (_sole) return _sole;
+            _sole = null;
+            var prefab = Resources.Load<Prefab>(ResourceName);
+            if (prefab is null)
+            {
+                Log.Error($"The quiz cannot open: the resource \"{ResourceName}\" is missing.");
+                return null;
+            }
+            var go = EngineObject.Instantiate(prefab);
+            _sole = go.GetComponent<UIViewQuestionsAnswers>();
+            if (_sole is null)
+            {
+                Log.Error($"The resource \"{ResourceName}\" has no quiz component.");
+                Destroy(go);
+            }
+            return _sole;
+        }
+    }
+
+    /// <summary>Opens the quiz unless it is open already.</summary>
+    public static void Add() => _ = sole;
+
+    protected override void Start()
+    {
+        _sole = this;
+        ResetValue();
+    }
+
+    public void CloseUI() => Destroy(GameObject);
+
+    protected override void OnDestroy()
+    {
+        // Closing cancels the pending page change and the pending finish panel.
+        StopRoutine(_later);
+        _later = null;
+        _finish?.Cancel();
+        _finish = null;
+        if (ReferenceEquals(_sole, this)) _sole = null;
+        base.OnDestroy();
+    }
+
+    /// <summary>Shows the stored question (question 0 after the last one was answered).</summary>
+    public void ResetValue()
+    {
+        if (QAAS is null) UpdateQuestionsFromXml();
+        currentQuestionIndex = Settings.GetInt(CurrentQuestionIndexKey, 0);
+        // A negative value can only come from a damaged settings file; it would fail like one that is too big.
+        if (currentQuestionIndex >= questionsCount || currentQuestionIndex < 0)
+        {
+            Log.Warning($"Stored quiz position {currentQuestionIndex} is outside 0..{questionsCount - 1}; starting again at 0.");
+            currentQuestionIndex = 0;
+            Settings.SetInt(CurrentQuestionIndexKey, 0);
+        }
+        cacheQuestionIndex = currentQuestionIndex;
+        SetQuestionPage(currentQuestionIndex);
+        if (PanelQuestions) PanelQuestions!.SetActive(true);
+        if (PanelFinish) PanelFinish!.SetActive(false);
+    }
+
+    /// <summary>An answer button was pressed: 0 for A, 1 for B, 2 for C.</summary>
+    public void InputAnswer(int answer)
+    {
+        // The page is about to move on after a right answer.
+        if (currentQuestionIndex != cacheQuestionIndex) return;
+        if (QAAS is null || currentQuestionIndex < 0 || currentQuestionIndex >= QAAS.Count) return;
+        bool right = answer == QAAS[currentQuestionIndex].TheRightAnswer;
+        if (right)
+        {
+            currentQuestionIndex++;
+            if (currentQuestionIndex >= questionsCount)
+            {
+                Settings.SetInt(CurrentQuestionIndexKey, 0);
+                _finish?.Cancel();
+                _finish = Invoke(AnswerFinish, 1f);
+                SetButtonsImage(answer, true);
+                StopRoutine(_later);
+                _later = null;
+                return;
+            }
+            Settings.SetInt(CurrentQuestionIndexKey, currentQuestionIndex);
+        }
+        SetButtonsImage(answer, right);
+        StopRoutine(_later);
+        _later = StartRoutine(UpdateQuestionLater());
+    }
+
+    /// <summary>Shows question <paramref name="page"/> with neutral buttons; button C only when the question has a third answer.</summary>
+    public void SetQuestionPage(int page)
+    {
+        var q = QAAS is not null && page >= 0 && page < QAAS.Count ? QAAS[page] : QuestionsAndAnswersStruct.Empty(page);
+        SetText(TextQuestion, q.QuestionContent);
+        SetText(TextAnswerA, q.AnswerAContent);
+        SetText(TextAnswerB, q.AnswerBContent);
+        SetText(TextAnswerC, q.AnswerCContent);
+        SetText(TextQuestionNumber, string.Format(CultureInfo.InvariantCulture, "第 {0} 题 / 共 {1} 题", page + 1, questionsCount));
+        if (ButtonAnswerC)
+        {
+            bool hasC = !string.IsNullOrEmpty(q.AnswerCContent);
+            if (ButtonAnswerC!.GameObject.ActiveSelf != hasC) ButtonAnswerC.GameObject.SetActive(hasC);
+        }
+        SetButtonsImage(-1, true);
+        cacheQuestionIndex = page;
+    }
+
+    /// <summary>Marks button <paramref name="state"/> (0, 1, 2) right or wrong; any other value makes all three neutral.</summary>
+    public void SetButtonsImage(int state, bool answer)
+    {
+        Image? image = state switch { 0 => ButtonAnswerA, 1 => ButtonAnswerB, 2 => ButtonAnswerC, _ => null };
+        if (state is < 0 or > 2)
+        {
+            if (ButtonAnswerA) ButtonAnswerA!.Sprite = SpriteAnswerA;
+            if (ButtonAnswerB) ButtonAnswerB!.Sprite = SpriteAnswerB;
+            if (ButtonAnswerC) ButtonAnswerC!.Sprite = SpriteAnswerC;
+            return;
+        }
+        if (answer)
+        {
+            if (image) image!.Sprite = SpriteAnswerRight;
+            PlayOnce(ACRight);
+            return;
+        }
+        // Pressing the same wrong answer again is silent.
+        if (image && image!.Sprite == SpriteAnswerError) return;
+        if (image) image!.Sprite = SpriteAnswerError;
+        PlayOnce(ACError);
+    }
+
+    /// <summary>Shows the finish panel; the page stays as it is until <see cref="ResetValue"/>.</summary>
+    public void AnswerFinish()
+    {
+        _finish = null;
+        currentQuestionIndex = 0;
+        cacheQuestionIndex = 0;
+        if (PanelQuestions) PanelQuestions!.SetActive(false);
+        if (PanelFinish) PanelFinish!.SetActive(true);
+    }
+
+    /// <summary>After a second: the next question after a right answer, the same one with neutral buttons after a wrong one.</summary>
+    public IEnumerator UpdateQuestionLater()
+    {
+        yield return new WaitForSeconds(1f);
+        _later = null;
+        SetQuestionPage(currentQuestionIndex);
+    }
+
+    /// <summary>Builds <see cref="QAAS"/> from the resource "QAXml"; entries no question names stay empty.</summary>
+    public void UpdateQuestionsFromXml()
+    {
+        QAAS = new List<QuestionsAndAnswersStruct>(questionsCount);
+        for (int i = 0; i < questionsCount; i++) QAAS.Add(QuestionsAndAnswersStruct.Empty(i));
+        var text = Resources.Load<TextAsset>(QuestionsResource)?.Text;
+        if (string.IsNullOrEmpty(text))
+        {
+            Log.Warning($"The quiz document \"{QuestionsResource}\" is missing or empty; every question is empty.");
+            return;
+        }
+        int n = QAXmlReader.Read(text, QAAS);
+        Log.Info($"Quiz: {n} questions read from \"{QuestionsResource}\".");
+    }
+
+    private void PlayOnce(AudioClip? clip)
+    {
+        if (myAS && clip is not null) myAS!.PlayOneShot(clip);
+    }
+
+    private static void SetText(Text? label, string? text)
+    {
+        if (label) label!.Content = text ?? "";
+    }
+}
