@@ -105,6 +105,8 @@ public sealed class DesktopHost : IDisposable
 
     private static bool SaveScreenshot(string file)
     {
+        // Flush the pending 2D batch first, or the UI would be missing from the picture.
+        Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
         try
         {
