@@ -3,6 +3,7 @@ namespace ArGlobe;
 /// <summary>Registers the content views' resources.</summary>
 public static class ViewsResources
 {
+    [AppResources]
     public static void Register()
     {
         Resources.Register(UIViewTargetText.ResourceName, UIViewTargetTextBuilder.Build);
