@@ -1,0 +1,21 @@
+namespace ArGlobe.EndToEnd.Tests.Window;
+
+public class FirstScreenWindowTests
+{
+    [RealWindowFact]
+    public void First_run_draws_the_agreement_screen_in_a_real_window()
+    {
+        var shot = Path.Combine(Path.GetTempPath(), "arglobe-first-" + Guid.NewGuid().ToString("N") + ".png");
+        var r = RealWindow.Run($"""
+            wait 1.5
+            expect-active ButtonAgree
+            screenshot {shot}
+            wait 0.2
+            quit
+            """);
+        Assert.True(r.ExitCode == 0, r.Output);
+        Assert.True(File.Exists(shot), "no screenshot was written:\n" + r.Output);
+        // A drawn screen has text, panels and buttons: many colours, not a blank or single-colour picture.
+        Assert.True(RealWindow.DistinctColours(shot) > 12, "the screenshot looks blank");
+    }
+}
