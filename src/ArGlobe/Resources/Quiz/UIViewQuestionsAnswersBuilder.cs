@@ -11,14 +11,12 @@ public static class UIViewQuestionsAnswersBuilder
 {
     public const string SpriteFolder = "UI/Quiz/";
 
-    // Above the camera screen and its overlays, below windows and notices.
-    private const int Order = 50;
-
     private static readonly Vector2 AnswerSize = new(1200f, 150f);
 
     public static GameObject Build()
     {
-        var root = Kit.Canvas(UIViewQuestionsAnswers.ResourceName, Order);
+        // Over the camera screen and its scanning overlay, under windows and notices.
+        var root = Kit.Canvas(UIViewQuestionsAnswers.ResourceName, CanvasOrder.Dialog);
         var view = root.AddComponent<UIViewQuestionsAnswers>();
         var source = root.AddComponent<AudioSource>();
         source.PlayOnAwake = false;
