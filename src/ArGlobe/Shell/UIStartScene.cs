@@ -8,6 +8,9 @@ public sealed class UIStartScene : Behaviour
     public const string Scene = "SceneStart";
     public const string CameraTips = "需要相机权限，以开启AR功能！";
 
+    /// <summary>The largest size of the logo picture; it keeps its proportions inside.</summary>
+    public static readonly System.Numerics.Vector2 LogoBox = new(300f, 110f);
+
     public Button? ButtonStart, ButtonAbout, ButtonExit;
 
     /// <summary>The content provider's logo; the scene's default picture until one is found.</summary>
@@ -32,6 +35,7 @@ public sealed class UIStartScene : Behaviour
         else if (DataLibrary.ExistsDisk(key)) logo = DataLibrary.ReadTextureFromDisk(key);
         if (logo is null) return;
         RawImageLogo!.Texture = logo;
+        RawImageLogo.RectTransform!.SizeDelta = LogoBox;
         Kit.FitTexture(RawImageLogo);
     }
 

@@ -9,10 +9,16 @@ namespace ArGlobe.Tests.Shell;
 /// </summary>
 public sealed class ShellRig : IDisposable
 {
-    public ShellRig(Action<EngineOptions>? configure = null)
+    /// <param name="shellOnly">Register only the shell's own screens, as if no other subsystem were built.</param>
+    public ShellRig(bool shellOnly = false)
     {
-        App = new AppTestHost(AppTestHost.RealAssetsPath, configure);
-        ArGlobe.App.Register();
+        App = new AppTestHost(AppTestHost.RealAssetsPath);
+        if (shellOnly)
+        {
+            SceneManager.Register(ArGlobe.App.FirstScene, () => new GameObject("Boot").AddComponent<AppBoot>());
+            ShellResources.Register();
+        }
+        else ArGlobe.App.Register();
     }
 
     public AppTestHost App { get; }

@@ -150,7 +150,7 @@ public sealed class StartSceneTests : IDisposable
 /// <summary>Until the download and camera screens exist, the start button only logs.</summary>
 public sealed class StartWithoutNextScenesTests : IDisposable
 {
-    private readonly ShellRig _rig = new();
+    private readonly ShellRig _rig = new(shellOnly: true);
 
     public void Dispose() => _rig.Dispose();
 

@@ -10,7 +10,7 @@ public static class GuiPermissionRequestBuilder
         var (root, card) = Kit.Window(GuiPermissionRequest.ResourceName, 1100f, 660f, CanvasOrder.Request);
         var view = root.AddComponent<GuiPermissionRequest>();
         CameraIcon(card.Transform);
-        Kit.Title(card.Transform, "Title", "打开相机", top: 110f);
+        Kit.Title(card.Transform, "Title", "打开相机", top: 112f);
         view.Content = Kit.Message(card.Transform, "Content", "", top: 210f, bottom: 200f);
         var bar = Kit.ButtonBar(card.Transform);
         view.AcceptButton = Kit.Button(bar, "AcceptButton", "好的", ButtonStyle.Confirm, width: 420f);

@@ -45,11 +45,18 @@ public static class SceneStartBuilder
         screen.ButtonExit = Kit.Button(row, "ButtonExit", "退出", ButtonStyle.Secondary, width: 280f);
 
         // The provider's logo, top left; the app's own globe until a provider's is found.
+        // The card hugs the logo, whatever its proportions.
         var badge = Kit.Panel(root.Transform, "LogoCard", Palette.Paper, radius: 30f);
-        badge.RectTransform!.At(Kit.TopLeft, new Vector2(40, -36), new Vector2(300, 130));
+        badge.RectTransform!.At(Kit.TopLeft, new Vector2(40, -36), new Vector2(150, 150));
         badge.RaycastTarget = false;
+        var hug = badge.GameObject.AddComponent<HorizontalLayoutGroup>();
+        hug.Padding = new RectOffset(18, 18, 16, 16);
+        hug.ChildAlignment = TextAnchor.MiddleCenter;
+        var fit = badge.GameObject.AddComponent<ContentSizeFitter>();
+        fit.HorizontalFit = FitMode.PreferredSize;
+        fit.VerticalFit = FitMode.PreferredSize;
         screen.RawImageLogo = Kit.RawPicture(badge.Transform, "RawImageLogo", DefaultLogo());
-        screen.RawImageLogo.RectTransform!.At(Kit.Center, Vector2.Zero, new Vector2(260, 100));
+        screen.RawImageLogo.RectTransform!.SizeDelta = new Vector2(UIStartScene.LogoBox.X, UIStartScene.LogoBox.Y);
         Kit.FitTexture(screen.RawImageLogo);
 
         var version = Kit.Label(root.Transform, "ShowVersion", "", TypeSize.Small, Palette.InkSoft, TextAnchor.MiddleRight);
@@ -62,12 +69,11 @@ public static class SceneStartBuilder
     {
         var sky = Kit.Backdrop(parent, name, Palette.Daylight);
         var t = sky.Transform;
-        var hill = Kit.Disc(t, "Hill", Palette.Leaf.WithAlpha(0.35f), 2600f, new Vector2(0, -2180), Kit.BottomCenter);
-        hill.RectTransform!.Pivot = new Vector2(0.5f, 0.5f);
-        Cloud(t, "CloudA", new Vector2(260, -150), Kit.TopLeft, 1f);
-        Cloud(t, "CloudB", new Vector2(-330, -110), Kit.TopRight, 0.8f);
-        Cloud(t, "CloudC", new Vector2(-520, 260), Kit.BottomRight, 0.6f);
-        Kit.Disc(t, "Sun", Palette.Sun.WithAlpha(0.9f), 180f, new Vector2(-140, -150), Kit.TopRight);
+        Kit.Disc(t, "Sun", Palette.Sun.WithAlpha(0.9f), 150f, new Vector2(-100, -90), Kit.TopRight);
+        Cloud(t, "CloudA", new Vector2(640, -110), Kit.TopLeft, 0.9f);
+        Cloud(t, "CloudB", new Vector2(-250, -150), Kit.TopRight, 0.7f);
+        Cloud(t, "CloudC", new Vector2(-170, 150), Kit.BottomRight, 0.6f);
+        Cloud(t, "CloudD", new Vector2(170, 190), Kit.BottomLeft, 0.75f);
         return sky.RectTransform!;
     }
 

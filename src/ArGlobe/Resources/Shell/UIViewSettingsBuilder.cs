@@ -7,7 +7,7 @@ public static class UIViewSettingsBuilder
 {
     public static GameObject Build()
     {
-        var (root, card) = Kit.Window(UIViewSettings.ResourceName, 1240f, 880f, CanvasOrder.Dialog);
+        var (root, card) = Kit.Window(UIViewSettings.ResourceName, 1240f, 800f, CanvasOrder.Dialog);
         var view = root.AddComponent<UIViewSettings>();
         var c = card.Transform;
         Kit.Title(c, "Title", "设置", top: 40f);

@@ -30,17 +30,16 @@ public static class UIViewUserAgreementBuilder
     {
         var text = UIViewUserAgreement.LoadDocument(UIViewUserAgreement.NoticeText);
         var card = Kit.Panel(root, "GoInform", Palette.Cream, radius: 48f);
-        card.RectTransform!.At(Kit.Center, new Vector2(0, -30), new Vector2(1320, 900));
+        card.RectTransform!.At(Kit.Center, Vector2.Zero, new Vector2(1500, 960));
         var c = card.Transform;
-        Kit.Badge(c, "i", Palette.Sky);
-        Kit.Title(c, "Title", Kit.DocumentTitle(text) is { Length: > 0 } t ? t : "温馨提示", top: 96f);
+        Kit.Title(c, "Title", Kit.DocumentTitle(text) is { Length: > 0 } t ? t : "温馨提示", top: 40f);
 
         var (scroll, content) = Kit.ScrollArea(c, "Scroll");
-        scroll.RectTransform!.Stretch(80, 330, 60, 200);
-        Kit.Document(content, text);
+        scroll.RectTransform!.Stretch(90, 300, 60, 150);
+        Kit.Document(content, text, size: 38f);
 
         var links = Kit.Row(c, "Links", spacing: 40f);
-        links.At(Kit.BottomCenter, new Vector2(0, 200), new Vector2(1100, Kit.MinTouch));
+        links.At(Kit.BottomCenter, new Vector2(0, 184), new Vector2(1100, Kit.MinTouch));
         view.ButtonServer = Kit.LinkButton(links, "ButtonServer", "《用户服务协议》", width: 430f);
         view.ButtonPrivacy = Kit.LinkButton(links, "ButtonPrivacy", "《隐私政策》", width: 430f);
 
@@ -55,7 +54,8 @@ public static class UIViewUserAgreementBuilder
     {
         var text = UIViewUserAgreement.LoadDocument(resource);
         var card = Kit.Panel(root, name, Palette.Cream, radius: 48f);
-        card.RectTransform!.At(Kit.Center, Vector2.Zero, new Vector2(1640, 980));
+        // Documents use the whole screen but a margin, whatever its shape.
+        card.RectTransform!.Stretch(64, 40, 64, 40);
         var c = card.Transform;
         back = Kit.BackButton(c, backName);
         Kit.Title(c, "Title", Kit.DocumentTitle(text), top: 30f, height: 110f);

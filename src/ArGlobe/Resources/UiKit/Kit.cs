@@ -220,7 +220,8 @@ public static class Kit
     public static RoundedPanel Badge(Transform card, string symbol, Color color, float diameter = 150f)
     {
         var ring = Panel(card, "Badge", Palette.Paper, radius: diameter / 2f + 10f);
-        ring.RectTransform!.At(TopCenter, new Vector2(0, diameter / 2f - 10f), new Vector2(diameter + 20f, diameter + 20f), Center);
+        // Half over the card's top edge.
+        ring.RectTransform!.At(TopCenter, new Vector2(0, 10f), new Vector2(diameter + 20f, diameter + 20f), Center);
         ring.RaycastTarget = false;
         var disc = Panel(ring.Transform, "Disc", color, radius: diameter / 2f, shadow: false);
         disc.RectTransform!.Stretch(10, 10, 10, 10);
@@ -324,12 +325,13 @@ public static class Kit
 
     /// <summary>
     /// A scroll area for long content: a clipping viewport, a content column that grows with
-    /// what is put in it, and a wide scrollbar on the right that small fingers can drag.
+    /// what is put in it, and a wide scrollbar on the right that small fingers can drag (hidden
+    /// while everything fits). For one long label, <see cref="KitScroll.TextArea"/>.
     /// Put children under the returned content; they are stacked top to bottom at full width.
     /// </summary>
     public static (ScrollRect scroll, RectTransform content) ScrollArea(Transform parent, string name, float spacing = 20f)
     {
-        const float bar = 28f;
+        const float bar = KitScroll.BarWidth;
         var area = Rect(parent, name);
         var scroll = area.GameObject.AddComponent<ScrollRect>();
         scroll.Horizontal = false;
@@ -370,6 +372,8 @@ public static class Kit
         scrollbar.TargetGraphic = handle;
         scrollbar.HandleRect = handle.RectTransform;
         scrollbar.Direction = ScrollbarDirection.BottomToTop;
+        track.GameObject.AddComponent<CanvasGroup>();
+        track.GameObject.AddComponent<ScrollbarAutoHide>().Bar = scrollbar;
 
         scroll.Content = content;
         scroll.Viewport = viewport;

@@ -1,0 +1,37 @@
+using ArGlobe.EndToEnd.Tests.Window;
+
+namespace ArGlobe.EndToEnd.Tests;
+
+/// <summary>The shell's screens in a real window under a virtual screen.</summary>
+public class ShellWindowTests
+{
+    [RealWindowFact]
+    public void Agreeing_in_a_real_window_draws_the_start_screen_with_its_globe()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "arglobe-shell-window-" + Guid.NewGuid().ToString("N"));
+        var shot = Path.Combine(dir, "start.png");
+        try
+        {
+            var r = RealWindow.Run($"""
+                wait 0.5
+                tap ButtonAgree
+                wait 1
+                expect-scene SceneStart
+                expect-active ButtonStart
+                screenshot {shot}
+                wait 0.2
+                quit
+                """, dir);
+
+            Assert.True(r.ExitCode == 0, r.Output);
+            Assert.True(File.Exists(shot), "no screenshot was written:\n" + r.Output);
+            // The sky, the globe's many countries, the buttons and the text: far more than a blank screen.
+            Assert.True(RealWindow.DistinctColours(shot) > 40, "the start screen looks blank");
+        }
+        finally
+        {
+            try { Directory.Delete(dir, true); }
+            catch (IOException) { }
+        }
+    }
+}
