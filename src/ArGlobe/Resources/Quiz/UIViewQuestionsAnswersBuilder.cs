@@ -35,7 +35,7 @@ public static class UIViewQuestionsAnswersBuilder
         backdrop.RaycastTarget = true;
         Kit.Disc(root.Transform, "Cloud0", Palette.Paper.WithAlpha(0.55f), 420f, new Vector2(-860, 420));
         Kit.Disc(root.Transform, "Cloud1", Palette.Paper.WithAlpha(0.45f), 300f, new Vector2(880, -380));
-        Kit.Disc(root.Transform, "Cloud2", Palette.Sun.WithAlpha(0.35f), 220f, new Vector2(860, 400));
+        Kit.Disc(root.Transform, "Cloud2", Palette.Paper.WithAlpha(0.4f), 220f, new Vector2(860, 400));
 
         BuildQuestions(root.Transform, view);
         BuildFinish(root.Transform, view);
