@@ -35,7 +35,7 @@ public static class UIViewUserAgreementBuilder
         Kit.Title(c, "Title", Kit.DocumentTitle(text) is { Length: > 0 } t ? t : "温馨提示", top: 40f);
 
         var (scroll, content) = Kit.ScrollArea(c, "Scroll");
-        scroll.RectTransform!.Stretch(90, 300, 60, 150);
+        scroll.RectTransform!.Stretch(90, 290, 60, 140);
         Kit.Document(content, text, size: 38f);
 
         var links = Kit.Row(c, "Links", spacing: 40f);

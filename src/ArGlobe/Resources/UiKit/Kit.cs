@@ -356,7 +356,7 @@ public static class Kit
         column.ChildControlWidth = true;
         column.ChildControlHeight = true;
         column.ChildForceExpandWidth = true;
-        column.Padding = new RectOffset(8, 8, 8, 24);
+        column.Padding = new RectOffset(8, 8, 8, 12);
         var fit = content.GameObject.AddComponent<ContentSizeFitter>();
         fit.VerticalFit = FitMode.PreferredSize;
 
@@ -402,6 +402,12 @@ public static class Kit
             {
                 titleSkipped = true;
                 continue;
+            }
+            if (heading && labels.Count > 0)
+            {
+                // A little more air above a section than between its paragraphs.
+                var gap = Rect(content, "Gap" + n);
+                gap.GameObject.AddComponent<LayoutElement>().PreferredHeight = size * 0.4f;
             }
             var t = Label(content, heading ? "Heading" + n : "Paragraph" + n, line, heading ? size + 4f : size,
                 heading ? Palette.SkyDark : Palette.Ink, TextAnchor.UpperLeft, bold: heading);
