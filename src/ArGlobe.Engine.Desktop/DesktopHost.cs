@@ -9,7 +9,10 @@ public sealed class DesktopOptions
     public int Width { get; set; } = 1280;
     public int Height { get; set; } = 720;
     public string Title { get; set; } = "ArGlobe";
+    /// <summary>Frame cap; 0 draws as fast as possible (for measurements).</summary>
     public int TargetFps { get; set; } = 60;
+    public bool VSync { get; set; } = true;
+    public bool Msaa { get; set; } = true;
 }
 
 /// <summary>
@@ -42,7 +45,10 @@ public sealed class DesktopHost : IDisposable
     public int Run(World world)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        var flags = ConfigFlags.ResizableWindow;
+        if (_options.VSync) flags |= ConfigFlags.VSyncHint;
+        if (_options.Msaa) flags |= ConfigFlags.Msaa4xHint;
+        Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(_options.Width, _options.Height, _options.Title);
         if (!Raylib.IsWindowReady())
         {
@@ -77,7 +83,7 @@ public sealed class DesktopHost : IDisposable
             else ReadKeysOnly(input);
 
             float dt = MathF.Min(Raylib.GetFrameTime(), 0.1f);
-            if (dt <= 0f) dt = 1f / _options.TargetFps;
+            if (dt <= 0f) dt = 1f / Math.Max(_options.TargetFps, 60);
             world.Frame(dt, Render);
             // The frame stays in the back buffer until here, so end-of-frame captures can read it.
             Script?.AfterRender();
