@@ -102,13 +102,36 @@ public static class DeviceRoomBuilder
         globe.Material!.MainTexture = Resources.Load<Texture2D>(EarthPicture);
         if (globe.Material.MainTexture is null) Log.Warning($"The printed globe has no picture: \"{EarthPicture}\" is missing.");
         // The half ring that holds the ball at its poles.
-        const int pieces = 18;
-        for (int i = 0; i <= pieces; i++)
+        var ring = Solid(r, "Meridian", HalfRing(radius + 0.014f, 0.007f), c, Vector3.One, gold);
+        ring.Material!.DoubleSided = true;
+    }
+
+    /// <summary>Half a torus in the XY plane, on the -X side, from the south pole to the north pole.</summary>
+    private static Mesh HalfRing(float radius, float tube, int steps = 48, int sides = 12)
+    {
+        var vertices = new List<Vector3>();
+        var normals = new List<Vector3>();
+        var triangles = new List<int>();
+        for (int i = 0; i <= steps; i++)
         {
-            float a = MathF.PI * i / pieces;
-            var p = c + new Vector3(-MathF.Sin(a) * (radius + 0.012f), -MathF.Cos(a) * (radius + 0.012f), 0);
-            Solid(r, "Ring", _sphere!, p, new Vector3(0.018f), gold);
+            float a = MathF.PI * i / steps;
+            var centre = new Vector3(-MathF.Sin(a) * radius, -MathF.Cos(a) * radius, 0);
+            var outward = Vector3.Normalize(centre);
+            for (int j = 0; j < sides; j++)
+            {
+                float b = 2f * MathF.PI * j / sides;
+                var n = outward * MathF.Cos(b) + Vector3.UnitZ * MathF.Sin(b);
+                vertices.Add(centre + n * tube);
+                normals.Add(n);
+            }
         }
+        for (int i = 0; i < steps; i++)
+            for (int j = 0; j < sides; j++)
+            {
+                int a = i * sides + j, b = i * sides + (j + 1) % sides, c = a + sides, d = b + sides;
+                triangles.AddRange([a, c, b, b, c, d]);
+            }
+        return new Mesh("HalfRing") { Vertices = vertices.ToArray(), Normals = normals.ToArray(), Triangles = triangles.ToArray() };
     }
 
     private static void BuildShelf(Transform r)

@@ -51,17 +51,17 @@ public static class UIViewScanningBuilder
         return root;
     }
 
-    /// <summary>Four white L-shaped corners of a square frame.</summary>
+    /// <summary>Four sunny L-shaped corners of a square frame, with a shadow so they show on pale walls too.</summary>
     private static void Corners(RectTransform frame, float arm, float thick)
     {
         var corners = new[] { Kit.TopLeft, Kit.TopRight, Kit.BottomLeft, Kit.BottomRight };
         for (int i = 0; i < 4; i++)
         {
             var a = corners[i];
-            var h = Kit.Panel(frame, "CornerH" + i, Palette.Paper, radius: thick / 2f, shadow: false);
+            var h = Kit.Panel(frame, "CornerH" + i, Palette.Sun, radius: thick / 2f);
             h.RectTransform!.At(a, Vector2.Zero, new Vector2(arm, thick));
             h.RaycastTarget = false;
-            var v = Kit.Panel(frame, "CornerV" + i, Palette.Paper, radius: thick / 2f, shadow: false);
+            var v = Kit.Panel(frame, "CornerV" + i, Palette.Sun, radius: thick / 2f);
             v.RectTransform!.At(a, Vector2.Zero, new Vector2(thick, arm));
             v.RaycastTarget = false;
         }
