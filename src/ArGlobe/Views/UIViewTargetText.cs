@@ -86,8 +86,10 @@ public sealed class UIViewTargetText : UIViewTarget
         {
             if (RawImageFlag)
             {
-                RawImageFlag!.Color = new Color(1, 1, 1, 1);
-                SetPicture(RawImageFlag, ReadFile.GetTexture("Picture/Country/" + row[6] + ".jpg"), crop: false);
+                var flag = ReadFile.GetTexture("Picture/Country/" + row[6] + ".jpg");
+                // Without its picture the flag would draw as a white block.
+                RawImageFlag!.Color = new Color(1, 1, 1, flag is null ? 0 : 1);
+                SetPicture(RawImageFlag, flag, crop: false);
             }
             if (TextFlagName) TextFlagName!.Content = row[5];
         }
@@ -97,7 +99,12 @@ public sealed class UIViewTargetText : UIViewTarget
             if (TextFlagName) TextFlagName!.Content = "";
         }
 
-        if (RawImageContent) SetPicture(RawImageContent!, ReadFile.GetTexture("Picture/" + sort + "/" + row[0] + ".jpg"), crop: true);
+        if (RawImageContent)
+        {
+            var picture = ReadFile.GetTexture("Picture/" + sort + "/" + row[0] + ".jpg");
+            RawImageContent!.Color = new Color(1, 1, 1, picture is null ? 0 : 1);
+            SetPicture(RawImageContent, picture, crop: true);
+        }
 
         if (TextLocalName) TextLocalName!.Content = row[1];
         if (TextNonlocalName) TextNonlocalName!.Content = row[3];
