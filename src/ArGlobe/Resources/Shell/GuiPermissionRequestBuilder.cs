@@ -11,7 +11,9 @@ public static class GuiPermissionRequestBuilder
         var view = root.AddComponent<GuiPermissionRequest>();
         CameraIcon(card.Transform);
         Kit.Title(card.Transform, "Title", "打开相机", top: 112f);
-        view.Content = Kit.Message(card.Transform, "Content", "", top: 210f, bottom: 200f);
+        view.Content = Kit.Message(card.Transform, "Content", "", top: 200f, bottom: 270f, size: TypeSize.Heading - 6f);
+        var hint = Kit.Label(card.Transform, "Hint", "相机只用来找到你的地球仪，画面不会被保存。", TypeSize.Small, Palette.InkSoft);
+        hint.RectTransform!.At(Kit.BottomCenter, new Vector2(0, 190), new Vector2(980, 60));
         var bar = Kit.ButtonBar(card.Transform);
         view.AcceptButton = Kit.Button(bar, "AcceptButton", "好的", ButtonStyle.Confirm, width: 420f);
         return root;
