@@ -55,19 +55,9 @@ public sealed class AddButton : Behaviour, IPointerPressHandler
         // A shrunk target model is drawn by the globe's camera and no longer describes a content view.
         SetLayer(icon, 0);
         t.LocalScale = new Vector3(0.1f);
-        var table = FindTargetTable(icon);
+        var table = icon.GetComponent<TargetTable>();
         if (table is not null) Destroy(table);
     }
-
-
-    private static Component? FindTargetTable(GameObject go)
-    {
-        foreach (var c in go.GetComponents<Component>())
-            if (c.GetType().Name == TargetTableTypeName) return c;
-        return null;
-    }
-
-    private const string TargetTableTypeName = "TargetTable";
 
     private static void SetLayer(GameObject go, int layer)
     {
