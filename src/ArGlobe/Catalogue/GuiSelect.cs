@@ -3,7 +3,7 @@ namespace ArGlobe;
 /// <summary>
 /// The camera-scene button that reopens the globe selection. It appears only when the run's
 /// catalogue asks for a selection and does not scan automatically; without a company it never does.
-/// The selection window itself and the button's resource "GuiSelect" come with the globe selection.
+/// It lives while the camera screen scans and goes when a target is found.
 /// </summary>
 public sealed class GuiSelect : Behaviour
 {
@@ -39,6 +39,18 @@ public sealed class GuiSelect : Behaviour
             return;
         }
         sole = Instantiate<GuiSelect>(prefab);
+    }
+
+    protected override void Start()
+    {
+        base.Start();
+        Kit.Wire(mButton, static () => GuiSelectGlobe.Add());
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        if (ReferenceEquals(sole, this)) sole = null;
     }
 
     /// <summary>Removes the button if it is shown.</summary>

@@ -1,0 +1,125 @@
+using System.Globalization;
+using System.Numerics;
+
+namespace ArGlobe;
+
+/// <summary>
+/// One globe type in the selection window: its picture over its size buttons. Tapping the
+/// picture either chooses the type with its first size at once (<c>merge</c>) or uncovers the
+/// size buttons.
+/// </summary>
+public sealed class ItemDataset : Behaviour
+{
+    public const string ResourceName = "ItemDataset";
+
+    /// <summary>Container of this type's size buttons.</summary>
+    public Transform? TrParent;
+
+    public Text? TextTitle;
+    public RawImage? mRawImage;
+    public Button? mButton;
+
+    /// <summary>Holds the picture and covers the size buttons until it is hidden.</summary>
+    public GameObject? GoImage;
+
+    private Vector2 _pictureBox;
+
+    /// <summary>Makes an entry under <paramref name="parent"/> and fills it.</summary>
+    public static ItemDataset? Add(JdGlobeType dataSet, Transform parent, Action<JdGlobeType, JdGlobeSize>? action)
+    {
+        var prefab = Resources.Load<Prefab>(ResourceName);
+        if (prefab is null)
+        {
+            Log.Error($"The globe type \"{dataSet.product_name}\" cannot be shown: the resource \"{ResourceName}\" is missing.");
+            return null;
+        }
+        var item = Instantiate<ItemDataset>(prefab, parent);
+        if (item is null)
+        {
+            Log.Error($"The resource \"{ResourceName}\" has no entry component.");
+            return null;
+        }
+        item.Transform.LocalScale = Vector3.One;
+        _ = item.Set(dataSet, null, action);
+        return item;
+    }
+
+    protected override void Awake()
+    {
+        base.Awake();
+        if (mRawImage) _pictureBox = mRawImage!.RectTransform!.SizeDelta;
+    }
+
+    /// <summary>Fills the entry; the title and the tap wait for a packaged picture to be read.</summary>
+    public async Task Set(JdGlobeType dataSet, Transform? parent, Action<JdGlobeType, JdGlobeSize>? action)
+    {
+        _ = parent;
+        // Named after the type, so a scripted run can find its picture.
+        GameObject.Name = ResourceName + " " + dataSet.product_name;
+        if (GoImage) GoImage!.Name = "Picture " + dataSet.product_name;
+        if (TrParent is not null)
+        {
+            foreach (var size in dataSet.globe_size)
+            {
+                var s = size;
+                ItemTrackable.Add(s, TrParent, jt => action?.Invoke(dataSet, jt));
+            }
+        }
+
+        if (!dataSet.local_exsit)
+        {
+            if (string.IsNullOrEmpty(dataSet.view_url)) SetActive(GoImage, false);
+            else Download.Image(dataSet.view_url, Download.FileName(dataSet.view_url), SetImage);
+        }
+        else
+        {
+            var name = UtilityData.CompanyID.ToString(CultureInfo.InvariantCulture) + "/" + Download.FileName(dataSet.view_url);
+            var bytes = await ReadFile.ReadBytes(name);
+            if (IsDestroyed) return;
+            if (bytes is null)
+            {
+                Log.Error($"The picture {name} of the globe type \"{dataSet.product_name}\" could not be read; the entry stays without name and tap.");
+                return;
+            }
+            var texture = new Texture2D(10, 10);
+            if (!texture.LoadImage(bytes)) Log.Warning($"The picture {name} is not a readable picture.");
+            texture.Name = Download.FileName(dataSet.view_url);
+            SetImage(texture);
+        }
+
+        if (TextTitle) TextTitle!.Content = dataSet.product_name;
+        Kit.Wire(mButton, () =>
+        {
+            if (dataSet.merge)
+            {
+                if (dataSet.globe_size.Count == 0)
+                {
+                    Log.Error($"The globe type \"{dataSet.product_name}\" is chosen as a whole but has no size.");
+                    return;
+                }
+                action?.Invoke(dataSet, dataSet.globe_size[0]);
+            }
+            else
+            {
+                SetActive(GoImage, false);
+            }
+        });
+    }
+
+    /// <summary>Shows a picture, keeping its proportions; a failed download (none) leaves the widget as it is.</summary>
+    public void SetImage(Texture2D? texture2D)
+    {
+        if (IsDestroyed || texture2D is null || !mRawImage) return;
+        mRawImage!.Texture = texture2D;
+        if (_pictureBox.X > 0 && _pictureBox.Y > 0)
+        {
+            mRawImage.RectTransform!.SizeDelta = _pictureBox;
+            Kit.FitTexture(mRawImage);
+        }
+    }
+
+    private static void SetActive(GameObject? go, bool active)
+    {
+        if (go) go!.SetActive(active);
+    }
+}

@@ -1,0 +1,51 @@
+using System.Numerics;
+
+namespace ArGlobe;
+
+/// <summary>One globe size in the selection window: a button with the size's name.</summary>
+public sealed class ItemTrackable : Behaviour
+{
+    public const string ResourceName = "ItemTrackable";
+
+    public Action<JdGlobeSize>? callback;
+    public JdGlobeSize? jdTrackable;
+    public Text? TextSize;
+    public Button? mButton;
+
+    /// <summary>Makes a size button under <paramref name="parent"/>.</summary>
+    public static ItemTrackable? Add(JdGlobeSize jdTrackable, Transform parent, Action<JdGlobeSize>? action)
+    {
+        var prefab = Resources.Load<Prefab>(ResourceName);
+        if (prefab is null)
+        {
+            Log.Error($"The globe size \"{jdTrackable.product_name}\" cannot be shown: the resource \"{ResourceName}\" is missing.");
+            return null;
+        }
+        var item = Instantiate<ItemTrackable>(prefab, parent);
+        if (item is null)
+        {
+            Log.Error($"The resource \"{ResourceName}\" has no size button component.");
+            return null;
+        }
+        item.Transform.LocalScale = Vector3.One;
+        item.Set(jdTrackable, action);
+        return item;
+    }
+
+    public void Set(JdGlobeSize jdTrackable, Action<JdGlobeSize>? action)
+    {
+        this.jdTrackable = jdTrackable;
+        callback = action;
+        GameObject.Name = ResourceName + " " + jdTrackable.product_name;
+        if (TextSize) TextSize!.Content = jdTrackable.product_name;
+    }
+
+    protected override void Start()
+    {
+        base.Start();
+        Kit.Wire(mButton, () =>
+        {
+            if (jdTrackable is not null) callback?.Invoke(jdTrackable);
+        });
+    }
+}
