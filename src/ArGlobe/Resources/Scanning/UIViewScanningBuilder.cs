@@ -17,11 +17,11 @@ public static class UIViewScanningBuilder
         var view = root.AddComponent<UIViewScanning>();
 
         var frame = Kit.Rect(root.Transform, "Viewfinder");
-        frame.At(Kit.Center, new Vector2(0, 90), new Vector2(560, 560));
+        frame.At(Kit.Center, new Vector2(0, 70), new Vector2(480, 480));
         var glow = Kit.Panel(frame, "Glow", new Color(1f, 1f, 1f, 0.08f), radius: 60f, shadow: false);
         glow.RectTransform!.Stretch();
         glow.RaycastTarget = false;
-        Corners(frame, 110f, 16f);
+        Corners(frame, 100f, 16f);
         var line = Kit.Panel(frame, "ScanLine", Palette.Sky.WithAlpha(0.85f), radius: 6f, shadow: false);
         var lineRect = line.RectTransform!;
         lineRect.AnchorMin = new Vector2(0.05f, 0.5f);
