@@ -188,11 +188,12 @@ public static class GlobeDecorations
 
     private static void Dinosaurs(Transform d)
     {
-        Beast(d, "Sauropod", 42, -108, "#7CB342", 1.2f, 30, neck: 0.07f, tail: true);
-        Beast(d, "Sauropod", 30, 100, "#9CCC65", 1.1f, -50, neck: 0.06f, tail: true);
-        Beast(d, "Stegosaur", 35, -100, "#A1887F", 1f, 120, tail: true);
-        Beast(d, "Raptor", 46, 100, "#FF8A65", 0.8f, 0, tail: true);
-        Beast(d, "Titan", -42, -66, "#8D9E5C", 1.3f, 60, neck: 0.07f, tail: true);
+        // Bigger than the animals of today, as they should be.
+        Beast(d, "Sauropod", 42, -108, "#7CB342", 1.8f, 30, neck: 0.07f, tail: true);
+        Beast(d, "Sauropod", 33, 96, "#9CCC65", 1.6f, -50, neck: 0.06f, tail: true);
+        Beast(d, "Stegosaur", 34, -98, "#A1887F", 1.4f, 120, tail: true);
+        Beast(d, "Raptor", 47, 96, "#FF8A65", 1.1f, 0, tail: true);
+        Beast(d, "Titan", -42, -66, "#8D9E5C", 1.9f, 60, neck: 0.07f, tail: true);
         float[,] volcanoes = { { 20, -155 }, { 37, 15 }, { -5, 120 } };
         for (int i = 0; i < volcanoes.GetLength(0); i++)
         {
