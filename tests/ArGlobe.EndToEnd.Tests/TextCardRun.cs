@@ -67,26 +67,9 @@ public sealed class TextCardRun : IDisposable
         foreach (var hotspot in EngineObject.FindObjectsOfType<AddButton>())
         {
             if (!wanted(hotspot)) continue;
-            foreach (var cam in Camera.AllCameras)
-            {
-                if (!cam.IsActiveAndEnabled) continue;
-                var p = cam.WorldToScreenPoint(hotspot.Transform.Position);
-                var point = new Vector2(p.X, p.Y);
-                if (p.Z <= 0 || point.X < 20 || point.Y < 20 || point.X > Screen.Width - 20 || point.Y > Screen.Height - 20) continue;
-                if (EventSystem.Current.RaycastAll(point).Count > 0) continue;
-                if (!Physics.RaycastFromScreen(point, out var hit, out _)) continue;
-                if (!Under(hit.Collider.Transform, hotspot.Transform)) continue;
-                return (hotspot, point);
-            }
+            if (SceneTapPoint.Find(hotspot.GameObject) is { } point) return (hotspot, point);
         }
         return null;
-    }
-
-    private static bool Under(Transform? t, Transform ancestor)
-    {
-        for (; t is not null; t = t.Parent)
-            if (ReferenceEquals(t, ancestor)) return true;
-        return false;
     }
 
     public void Dispose()

@@ -34,6 +34,10 @@ public sealed class UIViewTargetText : UIViewTarget
     public Image? ImagePinYin;
     public Sprite? ImageOn;
     public Sprite? ImageOff;
+    /// <summary>The picture's frame; it moves to the middle of the card's height when there is no flag under it.</summary>
+    public RectTransform? RectPicture;
+    /// <summary>The pinyin panel's title (the local name).</summary>
+    public Text? TextPinyinTitle;
     /// <summary>The narration clips in playing order; an entry is none when its clip is missing.</summary>
     public AudioClip?[]? mAudioClips;
     /// <summary>The target's content row.</summary>
@@ -97,6 +101,11 @@ public sealed class UIViewTargetText : UIViewTarget
         {
             if (RawImageFlag) RawImageFlag!.Color = new Color(1, 1, 1, 0);
             if (TextFlagName) TextFlagName!.Content = "";
+            if (RectPicture && RectPicture!.Parent is RectTransform frameParent)
+            {
+                var at = RectPicture.AnchoredPosition;
+                RectPicture.AnchoredPosition = new Vector2(at.X, -(frameParent.Size.Y - RectPicture.SizeDelta.Y) / 2f);
+            }
         }
 
         if (RawImageContent)
@@ -107,6 +116,7 @@ public sealed class UIViewTargetText : UIViewTarget
         }
 
         if (TextLocalName) TextLocalName!.Content = row[1];
+        if (TextPinyinTitle) TextPinyinTitle!.Content = row[1];
         if (TextNonlocalName) TextNonlocalName!.Content = row[3];
         if (NonlocalBg) NonlocalBg!.SetActive(IsExist(row[3]));
         if (TextLocalNamePinyin) TextLocalNamePinyin!.Content = row[2].Replace("<", "", StringComparison.Ordinal).Replace(">", "", StringComparison.Ordinal);

@@ -50,6 +50,7 @@ public static class UIViewTargetTextBuilder
         var frame = Kit.Panel(panel, "PictureFrame", Palette.Paper, radius: 28f);
         frame.RaycastTarget = false;
         frame.RectTransform!.At(Kit.TopLeft, new Vector2(Margin, -Margin), new Vector2(PictureWidth, PictureHeight));
+        view.RectPicture = frame.RectTransform;
         view.RawImageContent = Kit.RawPicture(frame.Transform, "RawImageContent", null);
         view.RawImageContent.RectTransform!.Stretch(14, 14, 14, 14);
 
@@ -96,8 +97,11 @@ public static class UIViewTargetTextBuilder
         var panel = Kit.Fill(card, "PanelPinyin");
         view.PanelPinyin = panel.GameObject;
 
-        var title = Kit.Label(panel, "TextPinyinTitle", "拼音", TypeSize.Heading, Palette.SkyDark, TextAnchor.MiddleLeft, bold: true);
-        title.RectTransform!.At(Kit.TopLeft, new Vector2(Margin, -48), new Vector2(1200, 100));
+        var title = Kit.Label(panel, "TextPinyinTitle", "", 72f, Palette.Ink, TextAnchor.MiddleLeft, bold: true);
+        title.Wrap = false;
+        title.Overflow = TextOverflow.Truncate;
+        title.RectTransform!.At(Kit.TopLeft, new Vector2(Margin + 8, -40), new Vector2(1200, 110));
+        view.TextPinyinTitle = title;
 
         var box = Kit.Panel(panel, "PinyinBox", Palette.Paper, radius: 28f, shadow: false);
         box.RaycastTarget = false;

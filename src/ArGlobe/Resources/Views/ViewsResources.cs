@@ -7,5 +7,7 @@ public static class ViewsResources
     public static void Register()
     {
         Resources.Register(UIViewTargetText.ResourceName, UIViewTargetTextBuilder.Build);
+        // Lets scripted runs tap hotspots by name ("tap lion").
+        ScriptRunner.SceneObjectPoint ??= SceneTapPoint.Find;
     }
 }

@@ -1,0 +1,68 @@
+using ArGlobe.EndToEnd.Tests.Window;
+
+namespace ArGlobe.EndToEnd.Tests;
+
+/// <summary>Text cards drawn in a real window: opened by tapping hotspots on the globe, one per run step.</summary>
+public class TextCardWindowTests
+{
+    [RealWindowFact]
+    public void Three_cards_and_the_pinyin_panel_are_drawn_over_the_camera_screen()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "arglobe-cards-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        string Shot(string name) => Path.Combine(dir, name + ".png");
+        var r = RealWindow.Run($"""
+            wait 0.5
+            tap ButtonAgree
+            wait 0.3
+            tap ButtonStart
+            wait 0.2
+            tap AcceptButton
+            wait 1
+            expect-scene SceneCamera-1
+            tap ButtonTrigger
+            wait 1
+            tap lion
+            wait 1
+            expect-text 狮子
+            screenshot {Shot("lion")}
+            tap ButtonPinyin
+            wait 0.5
+            screenshot {Shot("lion-pinyin")}
+            tap ButtonPinyin
+            tap ButtonClose
+            wait 0.5
+            tap Button4
+            wait 1
+            tap sun
+            wait 1
+            expect-text 太阳
+            screenshot {Shot("sun")}
+            tap ButtonClose
+            wait 0.5
+            tap ButtonRight
+            wait 0.3
+            tap Button8
+            wait 1
+            tap egypt
+            wait 1
+            expect-text 埃及国旗：红白黑三色旗
+            screenshot {Shot("egypt")}
+            tap ButtonClose
+            wait 0.5
+            quit
+            """);
+        Assert.True(r.ExitCode == 0, r.Output);
+        foreach (var name in new[] { "lion", "lion-pinyin", "sun", "egypt" })
+        {
+            Assert.True(File.Exists(Shot(name)), $"no screenshot {name}:\n" + r.Output);
+            Assert.True(RealWindow.DistinctColours(Shot(name)) > 12, $"the screenshot {name} looks blank");
+            // Below the picture, on the card's cream ground.
+            var tex = Texture2D.Decode(File.ReadAllBytes(Shot(name)))!;
+            var c = tex.GetPixel(300, tex.Height - 660);
+            Assert.True(c.R > 0.95f && c.G > 0.92f && c.B > 0.85f, $"{name}: no card at the bottom left ({c})");
+        }
+        try { Directory.Delete(dir, true); }
+        catch (IOException) { }
+    }
+}
