@@ -124,4 +124,17 @@ public sealed class SimulatedRoomTests : IDisposable
         input.SetMouse(p, false);
         _rig.Host.Step();
     }
+
+    [Fact]
+    public void The_backdrop_hides_the_camera_picture_while_it_is_on()
+    {
+        ArCamera.SetBg(true);
+        _rig.Host.Step();
+        Assert.True(Backdrop.Current.Cover.IsShown);
+        Assert.False(Room.RoomCamera!.Enabled);
+        ArCamera.SetBg(false);
+        _rig.Host.Step();
+        Assert.False(Backdrop.Current.Cover.IsShown);
+        Assert.True(Room.RoomCamera.Enabled);
+    }
 }
