@@ -1,0 +1,235 @@
+using System.Numerics;
+
+namespace ArGlobe;
+
+/// <summary>
+/// The map puzzle screen: the China map (34 regions) or the world map (7 continents), a tray of
+/// the pieces not yet placed, a hint, a clock and the region name button. A map is created the
+/// first time it is chosen and kept, so its progress survives switching; the tray is rebuilt
+/// from the open slots of the map shown, in list order.
+/// </summary>
+public sealed class GuiPuzzleGame : Behaviour
+{
+    public const string ResourceName = "GuiPuzzleGame";
+    public const string MapChina = "MapChina";
+    public const string MapWorld = "MapWorld";
+    public const string PieceResource = "GuiPuzzleSet";
+    public const string GameOverResource = "GuiPuzzleGameOver";
+
+    // The drag icon shows the region at the size it has on the map, within these bounds (screen units).
+    public const float IconMinSide = 130f;
+    public const float IconMaxSide = 640f;
+
+    private static GuiPuzzleGame? _instance;
+
+    static GuiPuzzleGame() => EngineCore.ShuttingDown += () => _instance = null;
+
+    /// <summary>The open puzzle screen, or absent (also once it has been destroyed).</summary>
+    public static GuiPuzzleGame? instance => _instance ? _instance : null;
+
+    public Button? ButtonClose;
+    public Button? ButtonHint;
+    public Toggle? ToggleCountry;
+    public Toggle? ToggleWorld;
+    public GuiButtonPuzzleGraphic? mGraphic;
+    public GuiPointIcon? mGuiPointIcon;
+    public RectTransform? RectMaps;
+    public RectTransform? RectBottom;
+
+    /// <summary>Brings the tray back to its first piece when the tray is rebuilt; may be unset.</summary>
+    public ScrollRect? TrayScroll;
+
+    private GuiPuzzleSet? _pitchUp;
+
+    /// <summary>The piece pressed last; absent at first and once that piece has been destroyed.</summary>
+    public GuiPuzzleSet? PitchUp
+    {
+        get => _pitchUp ? _pitchUp : null;
+        set => _pitchUp = value;
+    }
+
+    public readonly Dictionary<string, GuiPuzzleSet> PuzzleSets = new(StringComparer.Ordinal);
+    public readonly Dictionary<string, GuiPuzzleSit> PuzzleSits = new(StringComparer.Ordinal);
+    public readonly Dictionary<string, GameObject> Maps = new(StringComparer.Ordinal);
+
+    public readonly List<string> WorldIDs = new()
+    {
+        "asia", "oceania", "europe", "africa", "northamerica", "southamerica", "antarctica",
+    };
+
+    public readonly List<string> ChinaIDs = new()
+    {
+        "hebei", "shanxi", "liaoning", "jilin", "heilongjiang", "jiangsu", "zhejiang", "anhui", "fujian", "jiangxi",
+        "shandong", "henan", "hubei", "hunan", "guangdong", "hainan", "sichuan", "guizhou", "yunnan", "shaanxi",
+        "gansu", "qinghai", "taiwan", "innermongolia", "guangxi", "tibet", "ningxia", "xinjiang", "beijing", "tianjin",
+        "shanghai", "chongqing", "hongkong", "macao",
+    };
+
+    /// <summary>The map shown now ("MapChina" or "MapWorld"), empty before the first.</summary>
+    public string CurrentMap { get; private set; } = "";
+
+    // Ids already reported as missing from their map, so a map switch does not repeat the line.
+    private readonly HashSet<string> _reportedMissing = new(StringComparer.Ordinal);
+
+    /// <summary>Opens the puzzle screen unless it is open already.</summary>
+    public static void Add()
+    {
+        if (instance) return;
+        var prefab = Resources.Load<Prefab>(ResourceName);
+        if (prefab is null)
+        {
+            Log.Error($"The puzzle cannot open: the resource \"{ResourceName}\" is missing.");
+            return;
+        }
+        var go = EngineObject.Instantiate(prefab);
+        _instance = go.GetComponent<GuiPuzzleGame>();
+        if (_instance is null)
+        {
+            Log.Error($"The resource \"{ResourceName}\" has no puzzle component.");
+            Destroy(go);
+        }
+    }
+
+    protected override void Start()
+    {
+        Kit.Wire(ButtonClose, CloseUI);
+        Kit.Wire(ButtonHint, GetOneHint);
+        InitGame(MapChina);
+        if (ToggleCountry) ToggleCountry!.OnValueChanged.AddListener(on => { if (on) InitGame(MapChina); });
+        if (ToggleWorld) ToggleWorld!.OnValueChanged.AddListener(on => { if (on) InitGame(MapWorld); });
+    }
+
+    /// <summary>Destroys the screen with its maps, pieces, icon, clock and blink routines.</summary>
+    public void CloseUI() => Destroy(GameObject);
+
+    /// <summary>Shows the map <paramref name="map"/> (creating it the first time) and rebuilds the tray for it.</summary>
+    public void InitGame(string map)
+    {
+        foreach (var (key, obj) in Maps)
+            if (obj) obj.SetActive(key == map);
+
+        if (!Maps.ContainsKey(map))
+        {
+            var prefab = Resources.Load<Prefab>(map);
+            if (prefab is null) Log.Error($"The puzzle map \"{map}\" is missing.");
+            else Maps[map] = EngineObject.Instantiate(prefab, RectMaps);
+        }
+
+        foreach (var piece in PuzzleSets.Values)
+            if (piece) piece.SetComplete();
+        PuzzleSets.Clear();
+        PuzzleSits.Clear();
+        CurrentMap = map;
+
+        if (Maps.TryGetValue(map, out var mapObject) && mapObject)
+        {
+            foreach (var sit in mapObject.GetComponentsInChildren<GuiPuzzleSit>())
+            {
+                if (!PuzzleSits.TryAdd(sit.ID, sit))
+                {
+                    Log.Warning($"The puzzle map \"{map}\" has two slots \"{sit.ID}\"; the first one counts.");
+                    continue;
+                }
+                sit.Set(PuzzleGraphic);
+            }
+        }
+
+        var ids = map == MapWorld ? WorldIDs : ChinaIDs;
+        var piecePrefab = Resources.Load<Prefab>(PieceResource);
+        if (piecePrefab is null)
+        {
+            Log.Error($"The puzzle has no pieces: the resource \"{PieceResource}\" is missing.");
+            return;
+        }
+        foreach (var id in ids)
+        {
+            if (!PuzzleSits.TryGetValue(id, out var sit))
+            {
+                if (_reportedMissing.Add(map + "/" + id))
+                    Log.Warning($"The puzzle map \"{map}\" has no slot \"{id}\"; its piece is left out.");
+                continue;
+            }
+            if (sit.IsComplete) continue;
+            var piece = EngineObject.Instantiate<GuiPuzzleSet>(piecePrefab, RectBottom);
+            if (piece is null)
+            {
+                Log.Error($"The resource \"{PieceResource}\" has no piece component.");
+                return;
+            }
+            piece.SetData(id, OnButtonDown, OnButtonUp);
+            PuzzleSets[id] = piece;
+        }
+        if (TrayScroll) TrayScroll!.HorizontalNormalizedPosition = 0f;
+    }
+
+    public void OnButtonDown(GuiPuzzleSet piece)
+    {
+        if (mGuiPointIcon)
+        {
+            mGuiPointIcon!.OnButtonDown(piece);
+            SizeIcon(piece.ID);
+        }
+        foreach (var p in PuzzleSets.Values)
+            if (p && p.GO_Circle) p.GO_Circle!.SetActive(false);
+        if (mGraphic) mGraphic!.AddId(piece.ID);
+        PitchUp = piece;
+    }
+
+    public void OnButtonUp(GuiPuzzleSet piece)
+    {
+        if (mGuiPointIcon) mGuiPointIcon!.OnButtonUp(piece.ID, SetComplete);
+    }
+
+    public void PuzzleGraphic(string id)
+    {
+        if (mGraphic) mGraphic!.AddId(id);
+    }
+
+    /// <summary>Places the region: the piece leaves the tray and the map shows the region. The first map finished ends the game.</summary>
+    public void SetComplete(string id)
+    {
+        if (PuzzleSets.Remove(id, out var piece) && piece) piece.SetComplete();
+        if (PuzzleSits.TryGetValue(id, out var sit) && sit) sit.SetComplete();
+        if (PuzzleSets.Count > 0) return;
+
+        var clock = FindObjectOfType<GuiTimer>();
+        if (!clock) return;
+        var shown = clock!.TextTime ? clock.TextTime!.Content : GuiTimer.GetTime(clock.time);
+        GuiText.Add(shown, -1f, GameOverResource);
+        // Stopped now, so the shown time stands still from this frame on.
+        clock.Enabled = false;
+        Destroy(clock);
+    }
+
+    /// <summary>Blinks the slot of the piece pressed last; nothing while no piece is selected.</summary>
+    public void GetOneHint()
+    {
+        var pitch = PitchUp;
+        if (pitch is null) return;
+        foreach (var sit in PuzzleSits.Values)
+            if (sit && sit.ID == pitch.ID) StartRoutine(sit.IAlertHint());
+    }
+
+    // The icon shows the piece at the size of its region on the map as zoomed now, so the child can
+    // match the outline; tiny regions stay big enough to see under a finger, huge ones stay on screen.
+    private void SizeIcon(string id)
+    {
+        var rt = mGuiPointIcon!.mRectTransform;
+        if (rt is null) return;
+        var size = new Vector2(IconMinSide, IconMinSide);
+        if (PuzzleSits.TryGetValue(id, out var sit) && sit && sit.RectTransform is { } srt)
+        {
+            var world = srt.WorldRect.Size;
+            var parent = rt.Parent;
+            float scale = parent is null ? 1f : MathF.Max(1e-3f, parent.LossyScale.X);
+            var s = world / scale;
+            float longest = MathF.Max(s.X, s.Y);
+            if (longest > 0f)
+            {
+                float k = longest < IconMinSide ? IconMinSide / longest : longest > IconMaxSide ? IconMaxSide / longest : 1f;
+                size = s * k;
+            }
+        }
+        rt.SizeDelta = size;
+    }
+}
