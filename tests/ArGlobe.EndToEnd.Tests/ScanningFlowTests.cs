@@ -103,6 +103,10 @@ public sealed class ScanningFlowTests : IDisposable
         Assert.Equal(TrackableStatus.ExtendedTracked, Globe().CurrentStatus);
         Assert.True(_run.Host.StepUntil(() => Globe().CurrentStatus == TrackableStatus.NoPose, 2f));
         Assert.True(ArCamera.sole.enable, "touch orbiting takes over");
+        // From the pose the tracker last gave the camera: the device's own angles (the printed globe stands upright).
+        var device = MathX.ToEuler(DeviceRoom.sole!.Device.Rotation);
+        Assert.Equal(device.Y, ArCamera.tc.cY, 1);
+        Assert.Equal(device.X, ArCamera.tc.cX, 1);   // looking down on the globe: within the pitch limits
         Assert.Equal(2f, ArCamera.tc.cDistance);
         Assert.True(GlobeManager.sole.GlobeMesh.ActiveSelf);
         Assert.False(GlobeManager.sole.GlobeMask.ActiveSelf);
