@@ -7,8 +7,34 @@ namespace ArGlobe;
 /// </summary>
 public static class KitIcons
 {
+    // Painted once per engine run and shared by every screen that shows them.
+    private static readonly Dictionary<(string kind, Color a, Color b, float w, int width, int height), Sprite> Painted = new();
+
+    private static readonly bool CacheResetHooked = HookCacheReset();
+
+    private static bool HookCacheReset()
+    {
+        EngineCore.ShuttingDown += Painted.Clear;
+        return true;
+    }
+
+    private static Sprite Cached((string, Color, Color, float, int, int) key, Func<Sprite> paint)
+    {
+        if (Painted.TryGetValue(key, out var s) && !s.IsDestroyed && !s.Texture.IsDestroyed) return s;
+        s = paint();
+        Painted[key] = s;
+        return s;
+    }
+
     /// <summary>A loudspeaker with two sound waves, in <paramref name="color"/> on a clear ground.</summary>
-    public static Sprite Speaker(Color color, int size = 128) => Paint(size, size, color, static (x, y) =>
+    public static Sprite Speaker(Color color, int size = 128) =>
+        Cached(("speaker", color, default, 0f, size, size), () => PaintSpeaker(color, size));
+
+    /// <summary>A rounded pill filled with <paramref name="fill"/>, with an outline when <paramref name="outlineWidth"/> is above 0.</summary>
+    public static Sprite Pill(int width, int height, Color fill, Color outline = default, float outlineWidth = 0f) =>
+        Cached(("pill", fill, outline, outlineWidth, width, height), () => PaintPill(width, height, fill, outline, outlineWidth));
+
+    private static Sprite PaintSpeaker(Color color, int size) => Paint(size, size, color, static (x, y) =>
     {
         // Coordinates 0..1, y up.
         if (x >= 0.14f && x <= 0.34f && y >= 0.37f && y <= 0.63f) return true;
@@ -26,8 +52,7 @@ public static class KitIcons
         return (r >= 0.14f && r <= 0.21f) || (r >= 0.28f && r <= 0.35f);
     });
 
-    /// <summary>A rounded pill filled with <paramref name="fill"/>, with an outline when <paramref name="outlineWidth"/> is above 0.</summary>
-    public static Sprite Pill(int width, int height, Color fill, Color outline = default, float outlineWidth = 0f)
+    private static Sprite PaintPill(int width, int height, Color fill, Color outline, float outlineWidth)
     {
         var tex = new Texture2D(width, height);
         var px = tex.Pixels;
