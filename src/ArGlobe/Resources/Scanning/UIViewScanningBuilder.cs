@@ -42,6 +42,15 @@ public static class UIViewScanningBuilder
         var sub = Kit.Label(hint.Transform, "HintText", "慢慢靠近，让地球仪装进方框里", TypeSize.Small, Palette.Sun);
         sub.RectTransform!.At(Kit.BottomCenter, new Vector2(0, 14), new Vector2(900, 50));
 
+        // On the desktop the device is moved with the keyboard; say how, small and out of the way.
+        var keys = Kit.Panel(root.Transform, "KeysHint", Palette.Paper.WithAlpha(0.82f), radius: 30f, shadow: false);
+        keys.RectTransform!.At(Kit.TopLeft, new Vector2(40, -180), new Vector2(430, 160));
+        keys.RaycastTarget = false;
+        var keysText = Kit.Label(keys.Transform, "KeysText", "电脑上：W A S D 走动\nE / Q 升降，按住右键转头\n按 G 走到地球仪前", TypeSize.Small - 4f, Palette.Ink,
+            TextAnchor.MiddleLeft);
+        keysText.LineSpacing = 1.25f;
+        keysText.RectTransform!.Stretch(24, 8, 16, 8);
+
         var buttons = Kit.Rect(root.Transform, "Buttons");
         buttons.At(Kit.BottomCenter, new Vector2(0, 300), new Vector2(1000, 112));
         view.ButtonGuide = Kit.Button(buttons, "ButtonGuide", "?  扫描指南", ButtonStyle.Secondary, width: 420f, height: 112f);
