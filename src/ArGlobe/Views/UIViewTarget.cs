@@ -84,7 +84,16 @@ public class UIViewTarget : Behaviour
                 Fail($"The panorama view is not available: hotspot {id} ({sort}) opens nothing.", null, close, error: false);
                 return;
             }
-            target = make(id);
+            try
+            {
+                target = make(id);
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e);
+                Fail($"The panorama of hotspot {id} could not be made; nothing opens.", null, close);
+                return;
+            }
             viewName = WorldVRViewName;
         }
         else viewName = TargetTable.GetPrefabName(TargetType.Text);

@@ -163,6 +163,7 @@ public sealed class ViewDispatchTests : IDisposable
         { "Animal", "view missing", "\"UIViewTargetSolarTerm\" is not available" },
         { "Animal", "unknown type", "\"UIViewTarget7\" is not available" },
         { "Animal", "text card missing", "\"UIViewTargetText\" is not available" },
+        { "WorldVR", "panorama fails", "could not be made" },
     };
 
     [Theory]
@@ -182,6 +183,9 @@ public sealed class ViewDispatchTests : IDisposable
                 break;
             case "unknown type":
                 TargetObject("Animal", "spot", (TargetType)7);
+                break;
+            case "panorama fails":
+                UIViewTarget.WorldVRTarget = _ => throw new InvalidOperationException("no sphere");
                 break;
             case "text card missing":
                 _rig.Overrides.Remove("UIViewTargetText");
