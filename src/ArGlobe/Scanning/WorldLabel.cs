@@ -20,6 +20,8 @@ public sealed class WorldLabel : Behaviour
     private MeshRenderer? _renderer;
     private Material? _material;
     private Texture2D? _picture;
+    private Vector3 _rest;
+    private bool _restKnown;
 
     public string Text
     {
@@ -51,6 +53,12 @@ public sealed class WorldLabel : Behaviour
     /// <summary>Turn towards the main camera each frame; off keeps the resource's rotation.</summary>
     public bool FaceCamera { get; set; } = true;
 
+    /// <summary>
+    /// How far the label rises towards the top of the screen from where its resource put it (local
+    /// units), so that a label over a pin seen from straight above still sits beside the pin, not on it.
+    /// </summary>
+    public float Lift { get; set; }
+
     /// <summary>Width over height of the current picture (0 before it is drawn).</summary>
     public float Aspect { get; private set; }
 
@@ -69,7 +77,17 @@ public sealed class WorldLabel : Behaviour
         var cam = Camera.Main;
         if (cam == null) return;
         // The quad faces -Z; sharing the camera's rotation turns that face to the camera.
-        Transform.Rotation = cam.Transform.Rotation;
+        var camRotation = cam.Transform.Rotation;
+        Transform.Rotation = camRotation;
+        var parent = Transform.Parent;
+        if (Lift <= 0f || parent is null) return;
+        if (!_restKnown)
+        {
+            _rest = Transform.LocalPosition;
+            _restKnown = true;
+        }
+        float scale = MathF.Abs(Transform.LossyScale.Y);
+        Transform.Position = parent.TransformPoint(_rest) + Vector3.Transform(Vector3.UnitY, camRotation) * (Lift * scale);
     }
 
     /// <summary>Draws the picture now (also done before the next frame is drawn when the text changed).</summary>

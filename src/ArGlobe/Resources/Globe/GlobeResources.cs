@@ -96,8 +96,10 @@ public static class GlobeResources
     private static GameObject BuildLabel()
     {
         var go = new GameObject(LetterButton.DefaultResource);
-        go.Transform.LocalPosition = new Vector3(0, 0.095f, 0);
+        // Just above the pin head, then lifted up the screen so it never covers the pin.
+        go.Transform.LocalPosition = new Vector3(0, 0.06f, 0);
         var text = go.AddComponent<WorldLabel>();
+        text.Lift = 0.045f;
         var button = go.AddComponent<LetterButton>();
         button.TMPName = text;
         return go;
