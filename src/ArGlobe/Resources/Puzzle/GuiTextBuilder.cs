@@ -48,7 +48,7 @@ public static class GuiTextBuilder
         panel.WarningContent = text;
 
         var bar = Kit.ButtonBar(card.Transform);
-        var ok = Kit.Button(bar, "ButtonClose", "好的", ButtonStyle.Confirm, width: 360f);
+        var ok = Kit.Button(bar, "ButtonGameOverClose", "好的", ButtonStyle.Confirm, width: 360f);
         Kit.Wire(ok, panel.CloseUI);
         return root;
     }
