@@ -114,8 +114,8 @@ public sealed class GlobeArt : Behaviour
                     float rim = MathF.Pow(1f - z, 3f);
                     float light = 0.62f + 0.48f * diffuse - 0.25f * rim;
                     p._shade[i] = (byte)Math.Clamp(light * 200f, 0f, 255f);
-                    float spec = MathF.Pow(MathF.Max(0f, diffuse), 40f);
-                    p._glow[i] = (byte)Math.Clamp(spec * 120f + rim * 60f, 0f, 255f);
+                    float shine = MathF.Pow(MathF.Max(0f, diffuse), 40f);
+                    p._glow[i] = (byte)Math.Clamp(shine * 120f + rim * 60f, 0f, 255f);
                     p._alpha[i] = (byte)Math.Clamp((edge + 1f) * 127.5f, 0f, 255f);
                 }
             }
