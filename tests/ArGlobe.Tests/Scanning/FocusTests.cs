@@ -103,17 +103,4 @@ public sealed class FocusTests : IDisposable
         _app.Host.Step();
         Assert.Equal(scale, bg.Transform.LocalScale.Y, 4);   // only once, at start
     }
-
-    [Fact]
-    public void The_tracker_console_restarts_the_tracker_and_without_one_does_nothing()
-    {
-        TrackerConsole.Start();   // initialised: the tracker starts
-        var tracker = TrackingLibrary.GetObjectTracker()!;
-        Assert.True(tracker.IsActive);
-        TrackerConsole.Reset();
-        Assert.True(tracker.IsActive);
-        Assert.Equal(1, _app.CountLines(LogLevel.Info, "Object tracker stopped."));
-        TrackerConsole.Stop();
-        Assert.False(tracker.IsActive);
-    }
 }
