@@ -38,6 +38,8 @@ public sealed class UIViewTargetText : UIViewTarget
     public RectTransform? RectPicture;
     /// <summary>The pinyin panel's title (the local name).</summary>
     public Text? TextPinyinTitle;
+    /// <summary>Widest the local name, the English name and the name pinyin may be drawn (0: no limit); longer ones get a smaller font.</summary>
+    public float MaxLocalNameWidth, MaxNonlocalNameWidth, MaxPinyinWidth;
     /// <summary>The narration clips in playing order; an entry is none when its clip is missing.</summary>
     public AudioClip?[]? mAudioClips;
     /// <summary>The target's content row.</summary>
@@ -46,6 +48,7 @@ public sealed class UIViewTargetText : UIViewTarget
     /// <summary>Columns the card reads; shorter rows are padded with absent cells.</summary>
     public const int Columns = 8;
 
+    private float _localSize, _nonlocalSize, _pinyinSize;
     private Routine? _sequence;
     private GameObject? _target;
     private bool _wired;
@@ -120,6 +123,9 @@ public sealed class UIViewTargetText : UIViewTarget
         if (TextNonlocalName) TextNonlocalName!.Content = row[3];
         if (NonlocalBg) NonlocalBg!.SetActive(IsExist(row[3]));
         if (TextLocalNamePinyin) TextLocalNamePinyin!.Content = row[2].Replace("<", "", StringComparison.Ordinal).Replace(">", "", StringComparison.Ordinal);
+        FitWidth(TextLocalName, ref _localSize, MaxLocalNameWidth);
+        FitWidth(TextNonlocalName, ref _nonlocalSize, MaxNonlocalNameWidth);
+        FitWidth(TextLocalNamePinyin, ref _pinyinSize, MaxPinyinWidth);
         if (NlocalBg) NlocalBg!.SetActive(IsExist(row[2]));
         if (TextContent) TextContent!.Content = row[4];
 
@@ -208,6 +214,17 @@ public sealed class UIViewTargetText : UIViewTarget
         if (_sequence is null) return;
         StopRoutine(_sequence);
         _sequence = null;
+    }
+
+    // Long names shrink to their room rather than run past the card (the size from the resource is the largest).
+    private static void FitWidth(Text? label, ref float baseSize, float maxWidth)
+    {
+        if (!label) return;
+        if (baseSize <= 0f) baseSize = label!.FontSize;
+        label!.FontSize = baseSize;
+        if (maxWidth <= 0f) return;
+        float width = label.PreferredWidth;
+        if (width > maxWidth) label.FontSize = MathF.Floor(baseSize * maxWidth / width);
     }
 
     private static string[] Padded(string[] row)

@@ -89,6 +89,32 @@ public sealed class TextCardTests : IDisposable
         Assert.Equal(15f, card.TextContentPinyin.RectTransform!.SizeDelta.Y);
     }
 
+    [Theory]
+    [InlineData("狮子", "Lion", "shī zi", false)]
+    [InlineData("塔克拉玛干沙漠", "Structure of the Earth", "kē luó lā duō dà xiá gǔ", true)]
+    [InlineData("塔克拉玛干沙漠塔克拉玛干沙漠", "Structure of the Earth and the Moon", "kē luó lā duō dà xiá gǔ kē luó lā duō", true)]
+    public void Long_names_shrink_to_their_room_and_short_ones_keep_the_large_type(string name, string english, string pinyin, bool shrinks)
+    {
+        _rig.Table(S, ViewsRig.Row("a", name: name, english: english, pinyin: pinyin), ViewsRig.Row("b"));
+        var card = Open("a");
+        float size = card.TextLocalName!.FontSize;
+
+        Assert.InRange(card.TextLocalName.PreferredWidth, 1f, card.MaxLocalNameWidth);
+        Assert.InRange(card.TextNonlocalName!.PreferredWidth, 1f, card.MaxNonlocalNameWidth);
+        Assert.InRange(card.TextLocalNamePinyin!.PreferredWidth, 1f, card.MaxPinyinWidth);
+        Assert.Equal(shrinks, size < 100f);
+        // The row's speaker stays inside the card.
+        _rig.Host.Step();
+        Assert.True(card.ButtonNonlocal!.RectTransform!.WorldRect.XMax <= WorldRectOf(card, "Card").XMax);
+        Assert.True(card.ButtonLocal!.RectTransform!.WorldRect.XMax <= WorldRectOf(card, "Card").XMax);
+
+        // The next card starts again from the large type.
+        _rig.Tap(card.ButtonClose!);
+        Assert.Equal(100f, Open("b").TextLocalName!.FontSize);
+    }
+
+    private static Rect WorldRectOf(UIViewTargetText card, string child) => card.Transform.Find(child)!.GameObject.RectTransform!.WorldRect;
+
     [Fact]
     public void The_narration_plays_the_clips_in_order_and_skips_a_missing_one_without_a_pause()
     {

@@ -69,8 +69,13 @@ public static class UIViewTargetTextBuilder
         view.NlocalBg = pinyinChip.GameObject;
         view.TextLocalNamePinyin = ChipLabel(pinyinChip, "TextLocalNamePinyin", 44f, Palette.SkyDark);
 
+        // Rows: a label, 28 units of space and a 112-unit speaker.
+        view.MaxPinyinWidth = RightWidth - 150f - 2 * 28f;
+        // The name row passes under the close button: keep its speaker clear of it.
+        view.MaxLocalNameWidth = RightWidth - 140f - 80f;
+        view.MaxNonlocalNameWidth = RightWidth - 140f - 2 * 36f;
         var nameRow = Row(panel, "LocalRow");
-        nameRow.At(Kit.TopLeft, new Vector2(RightX, -150), new Vector2(RightWidth - 150, 140));
+        nameRow.At(Kit.TopLeft, new Vector2(RightX, -150), new Vector2(RightWidth, 140));
         view.TextLocalName = Kit.Label(nameRow, "TextLocalName", "", 100f, Palette.Ink, TextAnchor.MiddleLeft, bold: true);
         view.TextLocalName.Wrap = false;
         view.TextLocalName.Overflow = TextOverflow.Truncate;
