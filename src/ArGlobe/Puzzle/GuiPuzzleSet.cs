@@ -38,13 +38,30 @@ public sealed class GuiPuzzleSet : Behaviour, IPointerDownHandler, IPointerUpHan
         ID = id ?? "";
         ActionDown = down;
         ActionUp = up;
-        if (ImageLand) ImageLand!.Sprite = Resources.Load<Sprite>(PicturePath + ID);
+        if (ImageLand)
+        {
+            ImageLand!.Sprite = Resources.Load<Sprite>(PicturePath + ID);
+            FitTile();
+        }
         if (GO_Circle) GO_Circle!.SetActive(false);
         mAudioClips = new List<AudioClip?>
         {
             UtilityData.GetAudioClip(AudioPath + ID + "_cn.mp3"),
             UtilityData.GetAudioClip(AudioPath + ID + "_en.mp3"),
         };
+    }
+
+    // Long, flat regions (Antarctica) get a wider tile so their picture is not a sliver.
+    public const float MaxTileWidth = 250f;
+
+    private void FitTile()
+    {
+        var rt = RectTransform;
+        var sprite = ImageLand!.Sprite;
+        if (rt is null || sprite is null || sprite.Rect.Height <= 0f) return;
+        float side = rt.SizeDelta.Y;
+        float aspect = sprite.Rect.Width / sprite.Rect.Height;
+        if (aspect > 1.6f) rt.SizeDelta = new System.Numerics.Vector2(MathF.Min(MaxTileWidth, side * aspect * 0.75f), side);
     }
 
     /// <summary>The piece has been placed: it leaves the tray now and is destroyed at the end of the frame.</summary>

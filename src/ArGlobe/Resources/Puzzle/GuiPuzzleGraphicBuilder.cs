@@ -46,7 +46,7 @@ public static class GuiPuzzleGraphicBuilder
         area.OffsetMax = new Vector2(-50, -260);
         view.TextContent = content;
 
-        var close = Kit.CloseButton(card.Transform);
+        var close = Kit.CloseButton(card.Transform, "ButtonGraphicClose");
         Kit.Wire(close, view.CloseUI);
         return root;
     }

@@ -9,7 +9,7 @@ public static class PuzzlePalette
     public static readonly Color SeaDeep = Color.Hex("#3A9FD6");
     public static readonly Color SeaFoam = Color.Hex("#DDF3FC");
     public static readonly Color Tray = new(1f, 1f, 1f, 0.96f);
-    public static readonly Color Tile = Color.Hex("#FFF4DA");
+    public static readonly Color Tile = Color.Hex("#E4F5FD");
     public static readonly Color Ring = Color.Hex("#FFB703");
     public static readonly Color Tab = Color.Hex("#FF8A3D");
 }
