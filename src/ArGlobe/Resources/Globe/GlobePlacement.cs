@@ -24,7 +24,6 @@ public static class GlobePlacement
     /// <summary>The latitude and longitude of <paramref name="id"/> in <paramref name="sort"/>, if the table has them.</summary>
     public static bool TryGet(string sort, string id, out float latitude, out float longitude)
     {
-        _ = ResetHooked;
         _table ??= Read();
         if (_table.TryGetValue((sort, id), out var p))
         {

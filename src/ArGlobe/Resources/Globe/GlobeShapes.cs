@@ -36,7 +36,6 @@ public static class GlobeShapes
 
     public static Mesh Shared(string key, Func<Mesh> make)
     {
-        _ = ResetHooked;
         if (!Meshes.TryGetValue(key, out var mesh) || mesh.IsDestroyed)
         {
             mesh = make();
@@ -48,7 +47,6 @@ public static class GlobeShapes
     /// <summary>A lit (or unlit) material of one colour, shared by every part of that colour.</summary>
     public static Material Paint(Color color, bool unlit = false, bool doubleSided = false)
     {
-        _ = ResetHooked;
         var key = (color.ToRgba32(), unlit, doubleSided);
         if (!Materials.TryGetValue(key, out var m) || m.IsDestroyed)
         {
