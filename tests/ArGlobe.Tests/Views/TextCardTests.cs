@@ -113,6 +113,35 @@ public sealed class TextCardTests : IDisposable
         Assert.Equal(100f, Open("b").TextLocalName!.FontSize);
     }
 
+    [Fact]
+    public void A_long_description_stays_inside_its_clipped_box_and_scrolls_with_a_finger()
+    {
+        _rig.Table(S, ViewsRig.Row("whale", description: string.Concat(Enumerable.Repeat("蓝鲸是世界上最大的动物。", 40))));
+        var card = Open("whale");
+        _rig.Host.Step();
+        var label = card.TextContent!.RectTransform!;
+        var viewport = (RectTransform)label.Parent!;
+        Assert.NotNull(viewport.GameObject.GetComponent<RectMask>());
+        Assert.True(label.Size.Y > viewport.Size.Y * 2, "the description should be taller than its box");
+        Assert.True(label.Size.Y >= card.TextContent.PreferredHeight - 1f, "the label is shorter than its text");
+        var scroll = label.GetComponentInParent<ScrollRect>()!;
+        Assert.Equal(1f, scroll.VerticalNormalizedPosition, 3);
+
+        // A finger drags the text up.
+        var input = _rig.Host.Input;
+        var from = viewport.WorldRect.Center;
+        for (int i = 0; i <= 12; i++)
+        {
+            input.SetMouse(from + new Vector2(0, i * 15f), true);
+            _rig.Host.Step();
+        }
+        input.SetMouse(from + new Vector2(0, 180f), false);
+        _rig.Host.Step();
+
+        Assert.True(scroll.VerticalNormalizedPosition < 0.95f, $"the description did not scroll ({scroll.VerticalNormalizedPosition})");
+        Assert.Same(card, UIViewTarget.sole);
+    }
+
     private static Rect WorldRectOf(UIViewTargetText card, string child) => card.Transform.Find(child)!.GameObject.RectTransform!.WorldRect;
 
     [Fact]
