@@ -63,4 +63,28 @@ public sealed class PuzzleFlowTests : IDisposable
         Assert.True(game.PuzzleSits["liaoning"].IsComplete);
         Assert.Equal(shown, GameObject.Find("TextTime")!.GetComponent<Text>()!.Content);
     }
+
+    [Fact]
+    public void The_mouse_pans_the_map_the_wheel_pinch_zooms_it_and_a_drag_from_the_tray_leaves_it_still()
+    {
+        _run.OpenFromCameraScreen();
+        var map = _run.Game.GetComponent<GuiMapSit>()!;
+
+        _run.Script("drag 700 500 800 450 0.5\nwait 0.1");
+        // 100 reference px right and 50 up on a 1280 x 720 screen, at the axes' tenth of a pixel.
+        Assert.Equal(100f * 1280f / 1920f * 0.1f * 20f, map.axialX, 0);
+        Assert.Equal(50f * 720f / 1080f * 0.1f * 10f, map.axialY, 0);
+        Assert.Equal(new System.Numerics.Vector2(map.axialX, map.axialY), _run.Game.RectMaps!.AnchoredPosition);
+
+        _run.Script("pinch 1.6 0.5\nwait 0.1");
+        Assert.True(map.scaleValue > 1.1f, $"the pinch left the scale at {map.scaleValue}");
+        float scale = map.scaleValue;
+        _run.Script("pinch 0.7 0.5\nwait 0.1");
+        Assert.True(map.scaleValue < scale, "pinching in did not zoom out");
+
+        float x = map.axialX;
+        _run.Script(_run.DragOntoSlot("hebei").Replace(" 0.6", " 0.8") + "\nwait 0.1");
+        Assert.Equal(x, map.axialX);
+        Assert.True(_run.Game.PuzzleSits["hebei"].IsComplete, "hebei was not placed on the zoomed, moved map");
+    }
 }

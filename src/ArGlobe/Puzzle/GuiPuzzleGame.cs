@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 
 namespace ArGlobe;
@@ -159,7 +160,9 @@ public sealed class GuiPuzzleGame : Behaviour
             piece.SetData(id, OnButtonDown, OnButtonUp);
             PuzzleSets[id] = piece;
         }
-        if (TrayScroll) TrayScroll!.HorizontalNormalizedPosition = 0f;
+        // A new tray starts at its first piece.
+        if (RectBottom) RectBottom!.AnchoredPosition = new Vector2(0f, RectBottom.AnchoredPosition.Y);
+        if (TrayScroll) TrayScroll!.Velocity = Vector2.Zero;
     }
 
     public void OnButtonDown(GuiPuzzleSet piece)
@@ -189,7 +192,11 @@ public sealed class GuiPuzzleGame : Behaviour
     public void SetComplete(string id)
     {
         if (PuzzleSets.Remove(id, out var piece) && piece) piece.SetComplete();
-        if (PuzzleSits.TryGetValue(id, out var sit) && sit) sit.SetComplete();
+        if (PuzzleSits.TryGetValue(id, out var sit) && sit)
+        {
+            sit.SetComplete();
+            if (sit.GOArea && sit.GameObject.ActiveInHierarchy) StartRoutine(Pop(sit.GOArea!.Transform));
+        }
         if (PuzzleSets.Count > 0) return;
 
         var clock = FindObjectOfType<GuiTimer>();
@@ -208,6 +215,23 @@ public sealed class GuiPuzzleGame : Behaviour
         if (pitch is null) return;
         foreach (var sit in PuzzleSits.Values)
             if (sit && sit.ID == pitch.ID) StartRoutine(sit.IAlertHint());
+    }
+
+    public const float PopTime = 0.35f;
+    public const float PopScale = 1.25f;
+
+    // A placed region springs into its place: it starts a little large and settles.
+    private static IEnumerator Pop(Transform area)
+    {
+        for (float t = 0f; t < PopTime; t += Time.DeltaTime)
+        {
+            if (!area) yield break;
+            float k = t / PopTime;
+            float s = 1f + (PopScale - 1f) * (1f - k) * (1f - k);
+            area.LocalScale = new Vector3(s, s, 1f);
+            yield return null;
+        }
+        if (area) area.LocalScale = Vector3.One;
     }
 
     // The icon shows the piece at the size of its region on the map as zoomed now, so the child can
