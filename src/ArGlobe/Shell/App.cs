@@ -33,7 +33,6 @@ public static class App
             }
         }
         ScriptRunner.ActiveTexts ??= ActiveTexts;
-        ScriptRunner.SceneObjectPoint ??= SceneObjectPoint;
     }
 
     private static MethodInfo[] Registrations()
@@ -63,24 +62,6 @@ public static class App
         var boot = new GameObject("Boot");
         boot.AddComponent<AppBoot>();
         Log.Info($"ArGlobe {Application.Version} started; data folder {Application.PersistentDataPath}");
-    }
-
-    /// <summary>Where a tappable scene object appears on screen, for scripted taps: through the frontmost camera that shows it.</summary>
-    private static System.Numerics.Vector2? SceneObjectPoint(GameObject go)
-    {
-        var collider = go.GetComponent<Collider>() ?? go.GetComponentInChildren<Collider>();
-        if (collider is null) return null;
-        var cameras = Camera.AllCameras;
-        Array.Sort(cameras, (a, b) => b.Depth.CompareTo(a.Depth));
-        foreach (var cam in cameras)
-        {
-            if (!cam.IsActiveAndEnabled || !cam.SeesLayer(collider.GameObject.Layer)) continue;
-            var p = cam.WorldToScreenPoint(collider.Transform.Position);
-            var r = cam.PixelRect;
-            if (p.Z > cam.NearClipPlane && r.Contains(new System.Numerics.Vector2(p.X, p.Y)))
-                return new System.Numerics.Vector2(p.X, p.Y);
-        }
-        return null;
     }
 
     /// <summary>Texts of the active labels, for scripted runs.</summary>
