@@ -42,17 +42,16 @@ public static class CatalogueKit
         catcher.CornerRadius = 0f;
 
         var content = Kit.Rect(view, "Content");
-        content.AnchorMin = new Vector2(0.5f, 0);
-        content.AnchorMax = new Vector2(0.5f, 1);
-        content.Pivot = new Vector2(0.5f, 0.5f);
+        content.AnchorMin = new Vector2(0, 0);
+        content.AnchorMax = new Vector2(0, 1);
+        content.Pivot = new Vector2(0, 0.5f);
         content.AnchoredPosition = Vector2.Zero;
         content.SizeDelta = Vector2.Zero;
         var row = content.GameObject.AddComponent<HorizontalLayoutGroup>();
         row.Spacing = spacing;
         row.ChildAlignment = TextAnchor.MiddleCenter;
         row.Padding = new RectOffset(20, 20, 0, 0);
-        var fit = content.GameObject.AddComponent<ContentSizeFitter>();
-        fit.HorizontalFit = FitMode.PreferredSize;
+        content.GameObject.AddComponent<CatalogueStripWidth>().Viewport = view;
 
         scroll.Content = content;
         scroll.Viewport = view;
@@ -67,5 +66,24 @@ public static class CatalogueKit
         g.Spacing = spacing;
         g.ChildAlignment = TextAnchor.MiddleCenter;
         return rt;
+    }
+}
+
+/// <summary>
+/// Keeps a strip's row as wide as its cards, and at least as wide as its viewport, so a few
+/// cards sit in the middle (a scroll area puts narrower content at its left edge).
+/// </summary>
+public sealed class CatalogueStripWidth : Behaviour
+{
+    public RectTransform? Viewport;
+
+    protected override void LateUpdate()
+    {
+        var rt = RectTransform;
+        var row = GetComponent<HorizontalLayoutGroup>();
+        if (rt is null || row is null || Viewport is null) return;
+        // The row's preferred width is the one its last layout pass found.
+        float width = MathF.Max(row.GetPreferredSize(0), Viewport.Rect.Width);
+        if (MathF.Abs(rt.Rect.Width - width) > 0.5f) rt.SetSizeWithCurrentAnchors(0, width);
     }
 }

@@ -1,0 +1,61 @@
+using ArGlobe.EndToEnd.Tests.Window;
+
+namespace ArGlobe.EndToEnd.Tests;
+
+/// <summary>
+/// Start to camera with the sample provider in a real window: the selection window, the
+/// progress bar and the camera screen with the globe are drawn and captured.
+/// Set ARGLOBE_SHOTS to a folder to keep the screenshots.
+/// </summary>
+public sealed class CatalogueWindowTests : IDisposable
+{
+    private readonly CatalogueSampleServer _server = new();
+
+    public void Dispose() => _server.Dispose();
+
+    [RealWindowFact]
+    public void The_download_run_draws_the_selection_the_progress_bar_and_the_camera_with_the_globe()
+    {
+        var shots = Environment.GetEnvironmentVariable("ARGLOBE_SHOTS") ?? Path.Combine(Path.GetTempPath(), "arglobe-catalogue-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(shots);
+        string Shot(string name) => Path.Combine(shots, name + ".png");
+
+        var r = RealWindow.Run($"""
+            wait 1.5
+            tap ButtonAgree
+            wait 0.8
+            tap ButtonStart
+            wait 0.8
+            tap AcceptButton
+            wait 3
+            expect-scene SceneDownload
+            expect-active Picture 夜光款
+            screenshot {Shot("catalogue-1-selection")}
+            tap Picture 夜光款
+            wait 0.4
+            expect-active ItemTrackable 25cm
+            screenshot {Shot("catalogue-2-sizes")}
+            tap ItemTrackable 25cm
+            wait 1.2
+            expect-active GoPcocess
+            screenshot {Shot("catalogue-3-progress")}
+            wait 9
+            expect-scene SceneCamera
+            expect-active ButtonSelectGlobe
+            screenshot {Shot("catalogue-4-scanning")}
+            wait 6
+            expect-active ButtonBack
+            screenshot {Shot("catalogue-5-globe")}
+            wait 0.2
+            quit
+            """, extraArgs: ["--company-id", "1", "--content-server", _server.BaseUrl]);
+
+        Assert.True(r.ExitCode == 0, r.Output);
+        foreach (var name in new[] { "catalogue-1-selection", "catalogue-2-sizes", "catalogue-3-progress", "catalogue-4-scanning", "catalogue-5-globe" })
+        {
+            Assert.True(File.Exists(Shot(name)), $"no screenshot {name}:\n" + r.Output);
+            Assert.True(RealWindow.DistinctColours(Shot(name)) > 12, $"the screenshot {name} looks blank");
+        }
+        Assert.True(_server.DatasetRequests >= 2, "the dataset files were not downloaded");
+    }
+}
