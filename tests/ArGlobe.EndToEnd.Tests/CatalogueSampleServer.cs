@@ -52,7 +52,7 @@ public sealed class CatalogueSampleServer : IDisposable
     public static string RepositoryRoot()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "ArGlobe.slnx"))) return dir.FullName;
+            if (Directory.Exists(Path.Combine(dir.FullName, "tools", "ContentServer", "sample"))) return dir.FullName;
         throw new DirectoryNotFoundException("repository root not found");
     }
 

@@ -21,7 +21,7 @@ public sealed class GlobeSelectionTests : IDisposable
     private static string SampleFile(string name)
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "ArGlobe.slnx")))
+            if (Directory.Exists(Path.Combine(dir.FullName, "tools", "ContentServer", "sample")))
                 return Path.Combine(dir.FullName, "tools", "ContentServer", "sample", "downloads", "tovek", "2.0", "company_1", name);
         throw new DirectoryNotFoundException("repository root not found");
     }
