@@ -106,6 +106,7 @@ public sealed class Renderer3D : IDisposable
             Rlgl.Viewport(0, 0, renderW, renderH);
             Rlgl.SetMatrixProjection(savedProjection);
             Rlgl.SetMatrixModelView(savedModelview);
+            Rlgl.ColorMask(true, true, true, true);
             Rlgl.DisableDepthTest();
             Rlgl.EnableDepthMask();
             Rlgl.EnableColorBlend();
@@ -171,12 +172,18 @@ public sealed class Renderer3D : IDisposable
 
         Rlgl.EnableDepthTest();
         var items = model.GetItems(index);
-        bool blending = true;
+        bool blending = true, colourOn = true;
         for (int i = 0; i < items.Length; i++)
         {
             ref readonly var item = ref items[i];
             var mat = item.Material;
             bool blend = mat.IsBlended;
+            // A depth mask is never blended, so the switch below turns depth writes on for it.
+            if (mat.ColorWrite != colourOn)
+            {
+                colourOn = mat.ColorWrite;
+                Rlgl.ColorMask(colourOn, colourOn, colourOn, colourOn);
+            }
             if (blend != blending)
             {
                 blending = blend;
@@ -194,6 +201,7 @@ public sealed class Renderer3D : IDisposable
             }
             DrawItem(item, mat);
         }
+        if (!colourOn) Rlgl.ColorMask(true, true, true, true);
         Rlgl.EnableDepthMask();
         Rlgl.EnableColorBlend();
     }

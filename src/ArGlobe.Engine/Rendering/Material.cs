@@ -6,9 +6,12 @@ namespace ArGlobe.Engine;
 /// How a mesh looks: a colour times an optional picture, lit by the scene's directional light
 /// unless <see cref="Unlit"/>. Texture coordinates are <c>uv * MainTextureScale + MainTextureOffset</c>;
 /// use the picture's <see cref="Texture2D.WrapMode"/> Repeat to scroll or tile it.
+/// With <see cref="ColorWrite"/> off it is a depth mask: invisible itself, it hides what lies behind it.
 /// </summary>
 public sealed class Material : EngineObject
 {
+    /// <summary>Depth masks come before the opaque meshes, so everything after them is hidden behind them.</summary>
+    public const int DepthMaskQueue = 1900;
     public const int OpaqueQueue = 2000;
     public const int TransparentQueue = 3000;
 
@@ -28,6 +31,7 @@ public sealed class Material : EngineObject
         Unlit = source.Unlit;
         DoubleSided = source.DoubleSided;
         InsideOut = source.InsideOut;
+        ColorWrite = source.ColorWrite;
     }
 
     public Color Color { get; set; } = Color.White;
@@ -41,10 +45,10 @@ public sealed class Material : EngineObject
     /// <summary>Alpha blended, drawn after the opaque meshes from back to front, without depth writes.</summary>
     public bool Transparent { get; set; }
 
-    /// <summary>Drawing order: lower first. Defaults to 2000 (opaque) or 3000 (transparent).</summary>
+    /// <summary>Drawing order: lower first. Defaults to 1900 (depth mask), 2000 (opaque) or 3000 (transparent).</summary>
     public int RenderQueue
     {
-        get => _renderQueue ?? (Transparent ? TransparentQueue : OpaqueQueue);
+        get => _renderQueue ?? (!ColorWrite ? DepthMaskQueue : Transparent ? TransparentQueue : OpaqueQueue);
         set => _renderQueue = value;
     }
 
@@ -60,6 +64,18 @@ public sealed class Material : EngineObject
     /// </summary>
     public bool InsideOut { get; set; }
 
-    /// <summary>Whether this material is blended; also true for queues above 2500.</summary>
-    public bool IsBlended => Transparent || RenderQueue > 2500;
+    /// <summary>
+    /// Off: the mesh writes depth but leaves the colour as it is, so the picture behind it (say the
+    /// camera image) shows through while meshes drawn after it and behind it are hidden.
+    /// </summary>
+    public bool ColorWrite { get; set; } = true;
+
+    /// <summary>Writes depth only; see <see cref="ColorWrite"/>.</summary>
+    public bool IsDepthOnly => !ColorWrite;
+
+    /// <summary>
+    /// Whether this material is blended; also true for queues above 2500. A depth mask never is:
+    /// it has no colour to blend and must write depth wherever it is drawn.
+    /// </summary>
+    public bool IsBlended => ColorWrite && (Transparent || RenderQueue > 2500);
 }

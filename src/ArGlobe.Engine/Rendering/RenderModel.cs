@@ -31,7 +31,8 @@ public readonly struct RenderItem
 /// <summary>
 /// What to draw this frame, backend-neutral: after <see cref="Prepare()"/>, the live cameras in
 /// drawing order (ascending depth), and per camera the meshes on the layers it sees, in
-/// ascending render queue; opaque ones in a fixed order, blended ones from back to front.
+/// ascending render queue; within a queue depth masks first, then opaque ones in a fixed order,
+/// then blended ones from back to front.
 /// Prepared lists are reused, so a steady frame allocates nothing.
 /// </summary>
 public sealed class RenderModel
@@ -51,7 +52,7 @@ public sealed class RenderModel
     private struct SortKey
     {
         public int Queue;
-        public bool Blended;
+        public int Kind;       // 0 depth mask, 1 opaque, 2 blended
         public float Far;      // minus the squared distance for blended items, 0 otherwise
         public int Order;
         public int Index;
@@ -177,7 +178,7 @@ public sealed class RenderModel
             _keys[n++] = new SortKey
             {
                 Queue = g.Material.RenderQueue,
-                Blended = blended,
+                Kind = g.Material.IsDepthOnly ? 0 : blended ? 2 : 1,
                 Far = blended ? -d : 0f,
                 Order = g.Renderer.EnableOrder,
                 Index = i,
@@ -199,7 +200,7 @@ public sealed class RenderModel
     private static int CompareKeys(SortKey a, SortKey b)
     {
         if (a.Queue != b.Queue) return a.Queue < b.Queue ? -1 : 1;
-        if (a.Blended != b.Blended) return a.Blended ? 1 : -1;
+        if (a.Kind != b.Kind) return a.Kind < b.Kind ? -1 : 1;
         if (a.Far != b.Far) return a.Far < b.Far ? -1 : 1;
         return a.Order.CompareTo(b.Order);
     }
