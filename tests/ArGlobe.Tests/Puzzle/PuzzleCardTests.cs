@@ -159,4 +159,21 @@ public sealed class PuzzleCardTests : IDisposable
         Assert.Equal(game.WorldIDs.Order(), game.PuzzleSits.Keys.Order());
         Assert.Equal(0, rig.App.CountLines(LogLevel.Warning, "has no slot"));
     }
+
+    [Theory]
+    [InlineData("hebei", 1920, 1080, 44f)]
+    [InlineData("xinjiang", 1920, 1080, 44f)]
+    [InlineData("hebei", 1024, 768, 44f)]
+    [InlineData("xinjiang", 1024, 768, 0f)]
+    public void A_long_region_name_is_made_smaller_to_stay_on_the_name_button(string id, int width, int height, float size)
+    {
+        var rig = _rig = new PuzzleRig(width: width, height: height);
+        var game = rig.Open();
+        game.PuzzleGraphic(id);
+        var label = game.mGraphic!.TextName!;
+
+        Assert.True(label.Content.Length * label.FontSize <= label.RectTransform!.Size.X + 0.01f);
+        if (size > 0f) Assert.Equal(size, label.FontSize);
+        else Assert.True(label.FontSize < 44f);
+    }
 }

@@ -13,12 +13,12 @@ public sealed class PuzzleRig : IDisposable
 {
     public const float NameClip = 0.5f;
 
-    public PuzzleRig(bool pictures = false, Action<PuzzleRig>? packaged = null)
+    public PuzzleRig(bool pictures = false, Action<PuzzleRig>? packaged = null, int width = 1920, int height = 1080)
     {
         App = new AppTestHost(configure: o =>
         {
-            o.ScreenWidth = 1920;
-            o.ScreenHeight = 1080;
+            o.ScreenWidth = width;
+            o.ScreenHeight = height;
         });
         CopyReal("Text_PuzzleGame.csv");
         CopyReal("Resources/PuzzleGame/MapChina.json");

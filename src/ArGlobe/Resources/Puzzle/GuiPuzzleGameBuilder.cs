@@ -90,8 +90,14 @@ public static class GuiPuzzleGameBuilder
 
     private static void NameButton(Transform root, GuiPuzzleGame game)
     {
+        // Between the tabs and the hint, as wide as the screen leaves room for.
         var pill = Kit.Panel(root, "mGraphic", Palette.Sun, radius: 48f);
-        pill.RectTransform!.At(Kit.TopCenter, new Vector2(30, -24), new Vector2(470, 96));
+        var prt = pill.RectTransform!;
+        prt.AnchorMin = new Vector2(0, 1);
+        prt.AnchorMax = new Vector2(1, 1);
+        prt.Pivot = new Vector2(0.5f, 1);
+        prt.OffsetMin = new Vector2(690, -120);
+        prt.OffsetMax = new Vector2(-636, -24);
         var button = pill.GameObject.AddComponent<Button>();
         button.TargetGraphic = pill;
         var speaker = Kit.Picture(pill.Transform, "Icon", KitIcons.Speaker(Palette.Ink));
