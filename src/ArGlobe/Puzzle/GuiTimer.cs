@@ -10,10 +10,18 @@ public sealed class GuiTimer : Behaviour
     /// <summary>Elapsed seconds; 0 when the clock is created.</summary>
     public float time;
 
-    // The label shows the time as it stood before this frame, then the frame is counted.
+    private int _shown = -1;
+
+    // The label shows the time as it stood before this frame, then the frame is counted. The text
+    // only changes with the whole second, so it is written (and allocated) once a second.
     protected override void Update()
     {
-        if (TextTime) TextTime!.Content = GetTime(time);
+        int whole = (int)time;
+        if (whole != _shown && TextTime)
+        {
+            TextTime!.Content = GetTime(time);
+            _shown = whole;
+        }
         time += Time.DeltaTime;
     }
 
