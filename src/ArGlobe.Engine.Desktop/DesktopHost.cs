@@ -217,6 +217,7 @@ internal sealed class PinchEmulator
     private float _dragStartY;
     private float _startRadius;
     private bool _ending;
+    private float _pendingWheel;
 
     private const float StartRadius = 80f;
 
@@ -239,9 +240,13 @@ internal sealed class PinchEmulator
             _radius = _startRadius = StartRadius;
             _dragStartY = pointer.Y;
             _idle = 0f;
+            // The notch that starts the gesture still counts: it is applied in the next frame.
+            _pendingWheel = wheel;
             Report(input, TouchPhase.Began, 0f);
             return true;
         }
+        wheel += _pendingWheel;
+        _pendingWheel = 0f;
         float previous = _radius;
         if (_dragMode)
         {
