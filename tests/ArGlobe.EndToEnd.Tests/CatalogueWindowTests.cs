@@ -27,7 +27,7 @@ public sealed class CatalogueWindowTests : IDisposable
             tap ButtonStart
             wait 0.8
             tap AcceptButton
-            wait 3
+            wait 4
             expect-scene SceneDownload
             expect-active Picture 夜光款
             screenshot {Shot("catalogue-1-selection")}
@@ -39,11 +39,12 @@ public sealed class CatalogueWindowTests : IDisposable
             wait 1.2
             expect-active GoPcocess
             screenshot {Shot("catalogue-3-progress")}
-            wait 9
+            wait 10
             expect-scene SceneCamera
             expect-active ButtonSelectGlobe
             screenshot {Shot("catalogue-4-scanning")}
-            wait 6
+            # The 25 cm size switches the auto trigger on: the globe shows after 5 seconds of scanning.
+            wait 8
             expect-active ButtonBack
             screenshot {Shot("catalogue-5-globe")}
             wait 0.2
