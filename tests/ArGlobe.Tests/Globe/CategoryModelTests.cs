@@ -82,7 +82,7 @@ public sealed class CategoryModelTests : IDisposable
     }
 
     [Fact]
-    public void On_the_mask_parts_behind_the_globe_hide_and_come_back_when_they_come_round()
+    public void On_the_mask_parts_behind_the_globe_are_hidden_by_its_depth_and_taps_stop_at_it()
     {
         GlobeManager.Init();
         GlobeManager.TrySetRoot(true);
@@ -93,19 +93,51 @@ public sealed class CategoryModelTests : IDisposable
         cam.Transform.Position = new Vector3(0, 0, -2);
         _rig.Host.Step(3);
         var model = GlobeRig.Sole.GlobeModelSort["Weather"];
-        // London (longitude 0) faces the camera on -Z; Sydney and Tokyo lie beyond the limb.
+        var mask = GlobeRig.Sole.GlobeMask!;
+        var maskRenderer = mask.GetComponent<MeshRenderer>()!;
+        Assert.True(maskRenderer.Material!.IsDepthOnly, "the printed globe shows through the mask");
+        // London (longitude 0) faces the camera on -Z; Sydney lies beyond the limb.
         var london = model.Transform.Find("london")!.GameObject;
         var sydney = model.Transform.Find("sydney")!.GameObject;
-        Assert.True(london.ActiveSelf);
-        Assert.False(sydney.ActiveSelf);
+
+        // Nothing is switched off: the mask is drawn first, and its depth hides what lies behind it.
+        Assert.True(london.ActiveSelf && sydney.ActiveSelf);
+        Assert.Same(maskRenderer, FirstDrawn(cam));
+        // A tap towards a hotspot in front reaches the hotspots (London's or a neighbour's), never the mask.
+        Assert.NotNull(FirstHit(cam, london)?.GetComponent<AddButton>());
+        Assert.Same(mask, FirstHit(cam, sydney));
 
         cam.Transform.Position = new Vector3(0, 0, 2);
         cam.Transform.LookAt(Vector3.Zero);
         _rig.Host.Step();
-        Assert.False(london.ActiveSelf);
-        Assert.True(sydney.ActiveSelf);
+        Assert.Same(mask, FirstHit(cam, london));
+        Assert.NotNull(FirstHit(cam, sydney)?.GetComponent<AddButton>());
 
+        // The earth back in its place: no mask drawn, and the earth stops the taps instead.
         GlobeManager.TrySetGlobeMeshFade(false);
-        Assert.True(london.ActiveSelf);
+        Assert.NotSame(maskRenderer, FirstDrawn(cam));
+        Assert.Same(GlobeRig.Sole.GlobeMesh, FirstHit(cam, london));
+    }
+
+    private static MeshRenderer? FirstDrawn(Camera cam)
+    {
+        var render = RenderModel.Current;
+        render.Prepare();
+        for (int c = 0; c < render.CameraCount; c++)
+        {
+            if (render.GetCamera(c) != cam) continue;
+            var items = render.GetItems(c);
+            return items.Length > 0 ? items[0].Renderer : null;
+        }
+        return null;
+    }
+
+    /// <summary>What a tap aimed from the camera at the hotspot's tap sphere reaches first.</summary>
+    private static GameObject? FirstHit(Camera cam, GameObject hotspot)
+    {
+        var tap = hotspot.GetComponent<SphereCollider>()!;
+        var eye = cam.Transform.Position;
+        var target = hotspot.Transform.TransformPoint(tap.Center);
+        return Physics.Raycast(new Ray(eye, target - eye), out var hit) ? hit.GameObject : null;
     }
 }

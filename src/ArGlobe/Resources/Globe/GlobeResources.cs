@@ -74,14 +74,15 @@ public static class GlobeResources
         meshRenderer.Material = new Material("Earth") { MainTexture = Resources.Load<Texture2D>(EarthTexture) };
         mesh.AddComponent<SphereCollider>().Radius = GlobeManager.GlobeRadius;
 
-        // A faint shell over the printed globe; taps on the far side stop at its collider.
+        // Stands in for the printed globe: depth only, so the camera picture shows through it while
+        // whatever lies behind the printed globe is hidden; taps on the far side stop at its collider.
+        // A hair larger than the globe, so its flat faces do not dip under the printed surface.
         var mask = new GameObject("GlobeMask");
         mask.Transform.SetParent(root.Transform, false);
         var maskRenderer = mask.AddComponent<MeshRenderer>();
         maskRenderer.Mesh = Primitives.Sphere(GlobeManager.GlobeRadius * 1.003f, 48, 24);
-        maskRenderer.Material = new Material("GlobeMask") { Color = new Color(1f, 1f, 1f, 0.06f), Transparent = true, Unlit = true };
+        maskRenderer.Material = new Material("GlobeMask") { ColorWrite = false, Unlit = true };
         mask.AddComponent<SphereCollider>().Radius = GlobeManager.GlobeRadius;
-        mask.AddComponent<GlobeFarSide>();
         mask.SetActive(false);
 
         var data = GlobeShapes.Group(root.Transform, "data");
@@ -142,7 +143,9 @@ public static class GlobeResources
             var tap = spot.AddComponent<SphereCollider>();
             tap.Center = new Vector3(0, tapHeight, 0);
             tap.Radius = PinTapRadius;
-            spot.AddComponent<AddButton>();
+            // Panorama places carry their own icon hotspot, which names the panorama before opening it.
+            if (sort == UIViewTarget.WorldVR) spot.AddComponent<AddIconButtonVR>();
+            else spot.AddComponent<AddButton>();
         }
         GlobeDecorations.Add(sort, model.Transform);
         return model;
