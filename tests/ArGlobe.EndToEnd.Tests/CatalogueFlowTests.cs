@@ -110,7 +110,7 @@ public sealed class CatalogueFlowTests : IDisposable
             Assert.Equal(Path.Combine(_dataDir, "TempData", "Glow25_v1.xml"), tracked.Path);
             var glow = TrackingLibrary.GetTrackableBehaviours().Single(b => b.TrackableName == "Glow25");
             Assert.NotNull(glow.GetComponent<ScanTrackable>());
-            Assert.Equal(new System.Numerics.Vector3(0.25f), ((ObjectTarget)glow.Trackable).Size);
+            Assert.Equal(new System.Numerics.Vector3(1f), ((ObjectTarget)glow.Trackable).Size);   // placements are in scene units
 
             // The 25 cm size asks for the auto trigger: after five seconds of scanning the globe shows.
             Assert.True(GuiSelect.sole);

@@ -65,6 +65,6 @@ string? Arg(string name)
 static string FindRepo()
 {
     for (var d = new DirectoryInfo(AppContext.BaseDirectory); d is not null; d = d.Parent)
-        if (File.Exists(Path.Combine(d.FullName, "ArGlobe.slnx"))) return d.FullName;
+        if (File.Exists(Path.Combine(d.FullName, "ArGlobe.sln"))) return d.FullName;
     return Directory.GetCurrentDirectory();
 }

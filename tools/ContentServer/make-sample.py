@@ -84,7 +84,12 @@ def dataset(name, trackable, size, nbytes, seed):
     }
 
 
-def placement(name, size):
+# Placements are in scene units: the app's virtual globe is 1 unit across whatever the printed
+# globe's size in metres, so every size places its trackable at 1.
+SCENE_GLOBE_SIZE = 1.0
+
+
+def placement(name, size=SCENE_GLOBE_SIZE):
     return {
         "target_type": 1, "trackable_name": name,
         "point_x": 0, "point_y": 0, "point_z": 0,
@@ -128,7 +133,7 @@ def main():
                             "product_name": "32cm",
                             "auto_trigger": False,
                             "includ_datasets": [{"dataset_name": classic["dataset_name"]}],
-                            "trackables": [placement("Classic32", 0.32)],
+                            "trackables": [placement("Classic32")],
                         }
                     ],
                 },
@@ -143,13 +148,13 @@ def main():
                             "product_name": "20cm",
                             "auto_trigger": False,
                             "includ_datasets": [{"dataset_name": glow20["dataset_name"]}],
-                            "trackables": [placement("Glow20", 0.20)],
+                            "trackables": [placement("Glow20")],
                         },
                         {
                             "product_name": "25cm",
                             "auto_trigger": True,
                             "includ_datasets": [{"dataset_name": glow25["dataset_name"]}],
-                            "trackables": [placement("Glow25", 0.25)],
+                            "trackables": [placement("Glow25")],
                         },
                     ],
                 },

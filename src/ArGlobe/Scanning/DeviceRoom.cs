@@ -110,7 +110,24 @@ public sealed class DeviceRoom : Behaviour
     protected override void Update()
     {
         if (!TypingInField()) Steer(Time.DeltaTime);
+        SeeLoadedGlobes();
         SyncCameras();
+    }
+
+    private int _knownTrackables = -1;
+
+    // The table holds one printed globe; whichever globe object target the loaded datasets name
+    // (a catalogue's "Classic32" as well as the packaged "Globe"), the device sees it there.
+    private void SeeLoadedGlobes()
+    {
+        var live = TrackingLibrary.GetTrackableBehaviours();
+        if (live.Count == _knownTrackables) return;
+        _knownTrackables = live.Count;
+        foreach (var b in live)
+        {
+            if (b.Trackable is ObjectTarget && b.TrackableName != TrackableName)
+                Device.SetTarget(b.TrackableName, GlobeCentre, Quaternion.Identity);
+        }
     }
 
     private static bool TypingInField()

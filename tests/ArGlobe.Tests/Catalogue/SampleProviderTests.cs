@@ -12,7 +12,7 @@ public sealed class SampleProviderTests : IDisposable
     private static string SampleFolder()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "ArGlobe.slnx")))
+            if (File.Exists(Path.Combine(dir.FullName, "ArGlobe.sln")))
                 return Path.Combine(dir.FullName, "tools", "ContentServer", "sample");
         throw new DirectoryNotFoundException("repository root not found");
     }
