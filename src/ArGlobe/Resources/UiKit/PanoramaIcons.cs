@@ -1,0 +1,109 @@
+namespace ArGlobe;
+
+/// <summary>
+/// The panorama switch's two faces, painted by code: a phone between two turning arcs
+/// (gyroscope mode: turn the device) and a finger with a left-right arrow (drag mode).
+/// </summary>
+public static class PanoramaIcons
+{
+    private static readonly Dictionary<(string kind, Color color, int size), Sprite> Painted = new();
+
+    private static readonly bool CacheResetHooked = HookCacheReset();
+
+    private static bool HookCacheReset()
+    {
+        EngineCore.ShuttingDown += Painted.Clear;
+        return true;
+    }
+
+    /// <summary>Gyroscope mode: a phone with arcs on both sides.</summary>
+    public static Sprite Gyro(Color color, int size = 128) => Cached(("gyro", color, size), () => Paint(size, color, InGyro));
+
+    /// <summary>Drag mode: a fingertip on a left-right arrow.</summary>
+    public static Sprite Drag(Color color, int size = 128) => Cached(("drag", color, size), () => Paint(size, color, InDrag));
+
+    private static Sprite Cached((string, Color, int) key, Func<Sprite> paint)
+    {
+        if (Painted.TryGetValue(key, out var s) && !s.IsDestroyed && !s.Texture.IsDestroyed) return s;
+        s = paint();
+        Painted[key] = s;
+        return s;
+    }
+
+    // Shapes in 0..1 coordinates, y up.
+    private static bool InGyro(float x, float y)
+    {
+        // The phone: a rounded outline with a button dot.
+        float dx = MathF.Abs(x - 0.5f), dy = MathF.Abs(y - 0.5f);
+        float outer = RoundBox(dx, dy, 0.15f, 0.27f, 0.05f);
+        if (outer <= 0f && outer >= -0.045f) return true;
+        if (Dist(x, y, 0.5f, 0.3f) <= 0.025f) return true;
+        // Two arcs round it, each with an arrow tip at its upper end.
+        float r = Dist(x, y, 0.5f, 0.5f);
+        float a = MathF.Atan2(y - 0.5f, MathF.Abs(x - 0.5f)) * MathX.Rad2Deg;
+        if (r >= 0.36f && r <= 0.41f && a >= -35f && a <= 30f && MathF.Abs(x - 0.5f) > 0.2f) return true;
+        float tipY = 0.5f + 0.385f * MathF.Sin(35f * MathX.Deg2Rad);
+        float tipX = 0.385f * MathF.Cos(35f * MathX.Deg2Rad);
+        return InTriangle(MathF.Abs(x - 0.5f), y, tipX - 0.07f, tipY - 0.03f, tipX + 0.07f, tipY - 0.03f, tipX - 0.02f, tipY + 0.07f);
+    }
+
+    private static bool InDrag(float x, float y)
+    {
+        // Arrow shaft and heads.
+        if (MathF.Abs(y - 0.42f) <= 0.03f && x >= 0.2f && x <= 0.8f) return true;
+        float ax = MathF.Abs(x - 0.5f);
+        if (InTriangle(ax, y, 0.4f, 0.32f, 0.4f, 0.52f, 0.47f, 0.42f)) return true;
+        // The fingertip above the arrow.
+        if (Dist(x, y, 0.5f, 0.64f) <= 0.13f && Dist(x, y, 0.5f, 0.64f) >= 0.085f) return true;
+        return Dist(x, y, 0.5f, 0.64f) <= 0.05f;
+    }
+
+    private static float Dist(float x, float y, float cx, float cy) => MathF.Sqrt((x - cx) * (x - cx) + (y - cy) * (y - cy));
+
+    private static float RoundBox(float dx, float dy, float hw, float hh, float r)
+    {
+        float qx = dx - hw + r, qy = dy - hh + r;
+        float ox = MathF.Max(qx, 0f), oy = MathF.Max(qy, 0f);
+        return MathF.Sqrt(ox * ox + oy * oy) + MathF.Min(MathF.Max(qx, qy), 0f) - r;
+    }
+
+    private static bool InTriangle(float px, float py, float ax, float ay, float bx, float by, float cx, float cy)
+    {
+        float d1 = (px - bx) * (ay - by) - (ax - bx) * (py - by);
+        float d2 = (px - cx) * (by - cy) - (bx - cx) * (py - cy);
+        float d3 = (px - ax) * (cy - ay) - (cx - ax) * (py - ay);
+        bool neg = d1 < 0 || d2 < 0 || d3 < 0, pos = d1 > 0 || d2 > 0 || d3 > 0;
+        return !(neg && pos);
+    }
+
+    private static Sprite Paint(int size, Color color, Func<float, float, bool> inside)
+    {
+        var tex = new Texture2D(size, size);
+        var px = tex.Pixels;
+        for (int row = 0; row < size; row++)
+        {
+            for (int col = 0; col < size; col++)
+            {
+                float cover = 0f;
+                for (int sy = 0; sy < 4; sy++)
+                {
+                    for (int sx = 0; sx < 4; sx++)
+                    {
+                        float x = (col + (sx + 0.5f) / 4f) / size;
+                        // Pixel rows run from the top.
+                        float y = 1f - (row + (sy + 0.5f) / 4f) / size;
+                        if (inside(x, y)) cover += 1f / 16f;
+                    }
+                }
+                if (cover <= 0f) continue;
+                int i = (row * size + col) * 4;
+                px[i] = (byte)(Math.Clamp(color.R, 0f, 1f) * 255f + 0.5f);
+                px[i + 1] = (byte)(Math.Clamp(color.G, 0f, 1f) * 255f + 0.5f);
+                px[i + 2] = (byte)(Math.Clamp(color.B, 0f, 1f) * 255f + 0.5f);
+                px[i + 3] = (byte)(Math.Clamp(color.A * cover, 0f, 1f) * 255f + 0.5f);
+            }
+        }
+        tex.Apply();
+        return Sprite.Create(tex);
+    }
+}
