@@ -7,7 +7,7 @@ namespace ArGlobe.Benchmarks;
 /// <summary>
 /// One headless frame with the virtual globe shown and one category on it, seen from the default
 /// orbit distance, the render lists prepared as the window would: hotspots, labels turning to the
-/// camera, spinning parts, and (with the mask) the far-side check. The busiest categories only.
+/// camera and spinning parts, with the earth or the depth mask shown. The busiest categories only.
 /// </summary>
 [MemoryDiagnoser]
 public class GlobeCategoryBenchmarks
@@ -41,7 +41,7 @@ public class GlobeCategoryBenchmarks
         cam.Transform.Position = new Vector3(0, 0.6f, -1.9f);
         cam.Transform.LookAt(Vector3.Zero);
         _host.Render = static () => RenderModel.Current.Prepare();
-        // Past the creation delay, the icons' and labels' first frames and the first far-side pass.
+        // Past the creation delay and the icons' and labels' first frames.
         _host.Step(8);
         if (GlobeManager.sole?.GlobeModelSort.ContainsKey(Sort) != true)
             throw new InvalidOperationException("The category model was not created.");
