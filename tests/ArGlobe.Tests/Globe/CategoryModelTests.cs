@@ -36,7 +36,8 @@ public sealed class CategoryModelTests : IDisposable
         var model = Resources.Instantiate(GlobeManager.ModelPrefix + sort);
         _rig.Host.Step(2);
 
-        var buttons = model.GetComponentsInChildren<AddButton>();
+        // Panorama places carry the panorama's own hotspot.
+        Behaviour[] buttons = sort == UIViewTarget.WorldVR ? model.GetComponentsInChildren<AddIconButtonVR>() : model.GetComponentsInChildren<AddButton>();
         Assert.Equal(rows.Keys.OrderBy(k => k, StringComparer.Ordinal), buttons.Select(b => b.Name).OrderBy(k => k, StringComparer.Ordinal));
         var places = PlacesOf(sort);
         foreach (var button in buttons)
