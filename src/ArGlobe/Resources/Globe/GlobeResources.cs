@@ -145,6 +145,8 @@ public static class GlobeResources
             tap.Radius = PinTapRadius;
             // Panorama places carry their own icon hotspot, which names the panorama before opening it.
             if (sort == UIViewTarget.WorldVR) spot.AddComponent<AddIconButtonVR>();
+            // City pins open the forecast card.
+            else if (sort == UIViewWeather.Sort) WeatherGlobe.Hotspot(spot);
             else spot.AddComponent<AddButton>();
         }
         GlobeDecorations.Add(sort, model.Transform);

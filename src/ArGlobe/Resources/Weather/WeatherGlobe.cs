@@ -1,0 +1,30 @@
+namespace ArGlobe;
+
+/// <summary>The weather category's parts of the globe: its city pins and the query helper that goes with its model.</summary>
+public static class WeatherGlobe
+{
+    public const string QueryHelpName = "WeatherQueryHelp";
+
+    /// <summary>
+    /// Dresses a city hotspot: a pin in the category's colour, the forecast opener with its
+    /// label, and the usual hotspot switched off. That one stays so the model lists its
+    /// hotspots as every category does, while the tap opens the forecast instead of a target view.
+    /// </summary>
+    public static void Hotspot(GameObject spot)
+    {
+        var pin = GlobeIcons.Pin("Pin", GlobeResources.SortColor(UIViewWeather.Sort), false);
+        pin.Transform.SetParent(spot.Transform, false);
+        spot.AddComponent<AddLetterButtonWeather>().Name = spot.Name;
+        spot.AddComponent<AddButton>().Enabled = false;
+    }
+
+    /// <summary>The weather model with its query helper, which shows the city query panel while the model is shown.</summary>
+    public static GameObject BuildModel()
+    {
+        var model = GlobeResources.BuildModel(UIViewWeather.Sort);
+        var help = new GameObject(QueryHelpName);
+        help.Transform.SetParent(model.Transform, false);
+        help.AddComponent<WeatherQueryHelp>();
+        return model;
+    }
+}

@@ -1,0 +1,124 @@
+using System.Collections;
+using System.Text.Json;
+
+namespace ArGlobe;
+
+/// <summary>
+/// Fetches the three-day forecast of a location (a location id, or longitude and latitude
+/// joined by a comma) as a routine of the forecast card, with notices for failures.
+/// </summary>
+public static class GetWeather
+{
+    public const string ForecastPath = "/v7/weather/3d";
+
+    public const string NotFound = "未查到相关城市天气预报";
+    public const string QueryFailed = "查询失败！";
+
+    /// <summary>The card shows today and the two days after it.</summary>
+    public const int DaysShown = 3;
+
+    /// <summary>The forecast endpoint: the configured API host and the forecast path.</summary>
+    public static string URL => AppConfig.WeatherApiHost + ForecastPath;
+
+    /// <summary>The key sent with forecast requests; configuration held in memory, never logged.</summary>
+    public static string KEY => AppConfig.WeatherApiKey;
+
+    /// <summary>
+    /// The forecast address for <paramref name="LocationID"/>. It comes from the content table or
+    /// from the service's own answer; it is escaped all the same, keeping the comma of a
+    /// longitude-latitude pair.
+    /// </summary>
+    public static string GetURL(string LocationID) =>
+        URL + "?location=" + WeatherAnswer.QueryValue(LocationID, keep: ",") + "&key=" + WeatherAnswer.QueryValue(KEY) + "&lang=" + "zh";
+
+    /// <summary>Fetches the forecast as a routine of <paramref name="mb"/>; it ends without a callback if that card goes.</summary>
+    public static Routine Get(Behaviour mb, string locationID, Action<bool, WeatherDay[]?> action)
+    {
+        ArgumentNullException.ThrowIfNull(mb);
+        return mb.StartRoutine(IGet(GetURL(locationID), action));
+    }
+
+    /// <summary>The forecast: (true, the days, today first) or (false, none) after a notice.</summary>
+    public static IEnumerator IGet(string url, Action<bool, WeatherDay[]?> action)
+    {
+        Log.Info("Forecast: " + WeatherAnswer.Mask(url));
+        using var request = WebRequest.Get(url);
+        yield return request.SendWebRequest();
+
+        if (request.Result != WebRequestResult.Success)
+        {
+            Log.Error("Forecast request failed: " + WeatherAnswer.Mask(request.Error));
+            UIViewWarning.Create(WeatherAnswer.NetworkError);
+            action?.Invoke(false, null);
+            yield break;
+        }
+        if (!WeatherAnswer.TryOpen(request.Text, out var doc, out var code, out var problem))
+        {
+            Fail(problem, action);
+            yield break;
+        }
+        using (doc)
+        {
+            switch (code)
+            {
+                case "200":
+                    if (!TryDays(doc!.RootElement, out var days, out problem))
+                    {
+                        Fail(problem, action);
+                        yield break;
+                    }
+                    Log.Info($"Forecast received from {days[0].fxDate} on.");
+                    action?.Invoke(true, days);
+                    break;
+                case "204":
+                    Log.Info("Forecast: nothing found.");
+                    UIViewWarning.Create(NotFound);
+                    action?.Invoke(false, null);
+                    break;
+                default:
+                    Log.Warning("Forecast answered with code " + code + ".");
+                    UIViewWarning.Create(QueryFailed + code);
+                    action?.Invoke(false, null);
+                    break;
+            }
+        }
+    }
+
+    // The card reads three days; an answer with fewer cannot fill it.
+    private static bool TryDays(JsonElement root, out WeatherDay[] days, out string problem)
+    {
+        days = [];
+        problem = "";
+        if (!root.TryGetProperty("daily", out var list) || list.ValueKind != JsonValueKind.Array)
+        {
+            problem = "the answer \"200\" has no \"daily\" list";
+            return false;
+        }
+        int n = list.GetArrayLength();
+        if (n < DaysShown)
+        {
+            problem = $"the answer \"200\" has {n} days, fewer than {DaysShown}";
+            return false;
+        }
+        days = new WeatherDay[n];
+        for (int i = 0; i < n; i++)
+        {
+            if (list[i].ValueKind != JsonValueKind.Object)
+            {
+                problem = $"day {i} of the answer is not an object";
+                days = [];
+                return false;
+            }
+            days[i] = WeatherDay.From(list[i]);
+        }
+        return true;
+    }
+
+    // An unreadable answer fails like a failed request: the same notice, and the card closes.
+    private static void Fail(string problem, Action<bool, WeatherDay[]?> action)
+    {
+        Log.Error("Forecast: " + problem + ".");
+        UIViewWarning.Create(WeatherAnswer.NetworkError);
+        action?.Invoke(false, null);
+    }
+}

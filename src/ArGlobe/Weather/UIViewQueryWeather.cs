@@ -1,0 +1,72 @@
+namespace ArGlobe;
+
+/// <summary>
+/// The city query panel of the camera screen: a text field and a query button. A query looks
+/// the typed city up and opens its forecast card. The panel belongs to the scene it was
+/// created in and is made again after a scene change.
+/// </summary>
+public sealed class UIViewQueryWeather : Behaviour
+{
+    public const string ResourceName = "UIViewQueryWeather";
+
+    private static UIViewQueryWeather? _single;
+
+    static UIViewQueryWeather() => EngineCore.ShuttingDown += () => _single = null;
+
+    public InputField? mInputField;
+    public Button? ButtonQuery;
+
+    /// <summary>The panel, or none when it was never made or went with its scene.</summary>
+    public static UIViewQueryWeather? single => _single ? _single : null;
+
+    /// <summary>Shows (1) or hides (0) the panel, making it on first show.</summary>
+    public static void SetActive(int i)
+    {
+        if (!_single)
+        {
+            _single = null;
+            // Nothing to hide; making the panel only to hide it would also do so while scenes are torn down.
+            if (i == 0) return;
+            var prefab = Resources.Load<Prefab>(ResourceName);
+            if (prefab is null)
+            {
+                Log.Error($"The city query cannot show: the resource \"{ResourceName}\" is missing.");
+                return;
+            }
+            var go = Instantiate(prefab);
+            _single = go.GetComponent<UIViewQueryWeather>();
+            if (_single is null)
+            {
+                Log.Error($"The resource \"{ResourceName}\" has no query panel component.");
+                Destroy(go);
+                return;
+            }
+        }
+        _single!.GameObject.SetActive(i != 0);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(_single, this)) _single = null;
+        base.OnDestroy();
+    }
+
+    /// <summary>Looks the typed city up; the field is cleared at once, before the answer arrives.</summary>
+    public void Query()
+    {
+        if (!mInputField) return;
+        var text = mInputField!.Text;
+        if (string.IsNullOrEmpty(text)) return;
+        // Escaped here so that nothing typed can add to or change the request's parameters.
+        var city = Uri.EscapeDataString(text);
+        GetGeo.Get(this, city, ShowWeather);
+        mInputField.Text = "";
+    }
+
+    /// <summary>Opens the card of the city found; a failed lookup has shown its notice already.</summary>
+    public void ShowWeather(string[]? data)
+    {
+        if (data is null || data.Length < 2) return;
+        UIViewWeather.Load(data[1], data[0]);
+    }
+}
