@@ -21,7 +21,7 @@ public static class TargetWorldVRBuilder
     /// <summary>Above the AR camera and the target camera.</summary>
     public const float CameraDepth = 20f;
 
-    public const float DefaultFieldOfView = 70f, MinFieldOfView = 30f, MaxFieldOfView = 90f;
+    public const float DefaultFieldOfView = 75f, MinFieldOfView = 35f, MaxFieldOfView = 95f;
 
     /// <summary>Degrees per unit of the "Mouse X" axis; with the axis at 0.1 per pixel, the picture keeps up with the finger.</summary>
     public const float DragSpeed = 0.6f;

@@ -49,13 +49,13 @@ public static class PanoramaIcons
 
     private static bool InDrag(float x, float y)
     {
-        // Arrow shaft and heads.
-        if (MathF.Abs(y - 0.42f) <= 0.03f && x >= 0.2f && x <= 0.8f) return true;
+        // A long arrow with a head at each end.
+        if (MathF.Abs(y - 0.36f) <= 0.045f && x >= 0.14f && x <= 0.86f) return true;
         float ax = MathF.Abs(x - 0.5f);
-        if (InTriangle(ax, y, 0.4f, 0.32f, 0.4f, 0.52f, 0.47f, 0.42f)) return true;
-        // The fingertip above the arrow.
-        if (Dist(x, y, 0.5f, 0.64f) <= 0.13f && Dist(x, y, 0.5f, 0.64f) >= 0.085f) return true;
-        return Dist(x, y, 0.5f, 0.64f) <= 0.05f;
+        if (InTriangle(ax, y, 0.28f, 0.2f, 0.28f, 0.52f, 0.46f, 0.36f)) return true;
+        // The fingertip pressing on it: a ring with a dot.
+        float r = Dist(x, y, 0.5f, 0.66f);
+        return (r <= 0.17f && r >= 0.11f) || r <= 0.065f;
     }
 
     private static float Dist(float x, float y, float cx, float cy) => MathF.Sqrt((x - cx) * (x - cx) + (y - cy) * (y - cy));
