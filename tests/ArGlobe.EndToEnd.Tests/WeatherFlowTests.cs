@@ -1,0 +1,252 @@
+using System.Collections.Concurrent;
+using System.Net;
+using System.Net.Sockets;
+using System.Numerics;
+using System.Text;
+using ArGlobe.EndToEnd.Tests.Window;
+
+namespace ArGlobe.EndToEnd.Tests;
+
+/// <summary>
+/// The weather category from the camera screen: a tap on a city pin or a typed city opens the
+/// forecast card with what the weather service (a fake one on 127.0.0.1) answered.
+/// </summary>
+public sealed class WeatherFlowTests : IDisposable
+{
+    private const string GeoKey = "00112233445566778899aabbccddeeff";
+    private const string ApiKey = "ffeeddccbbaa99887766554433221100";
+
+    private readonly FakeWeatherService _service = new();
+    private TextCardRun? _run;
+
+    public void Dispose()
+    {
+        try { _run?.Dispose(); }
+        finally
+        {
+            _service.Dispose();
+            AppConfig.SetKeys(null, null, null);
+            Application.SetReachabilityProbe(null);
+        }
+    }
+
+    private HeadlessHost Host => _run!.Host;
+
+    /// <summary>The app booted with the service's hosts and keys on its command line, on the camera screen with the weather globe.</summary>
+    private void ToWeatherGlobe()
+    {
+        _run = new TextCardRun();
+        AppConfig.Apply(AppOptions.Parse([
+            "--weather-geo-host", _service.BaseUrl, "--weather-api-host", _service.BaseUrl,
+            "--weather-geo-key", GeoKey, "--weather-api-key", ApiKey,
+        ]));
+        // The machine's own network state is no business of the test.
+        Application.SetReachabilityProbe(() => NetworkReachability.ReachableViaLocalAreaNetwork);
+        _run.ToCameraScreenWithGlobe();
+        _run.Script("""
+            tap Button2
+            wait 0.5
+            expect-active mInputField
+            expect-active ButtonQuery
+            """);
+    }
+
+    /// <summary>A city pin a tap reaches, turning the AR camera towards one when none faces it.</summary>
+    private (AddLetterButtonWeather pin, Vector2 point) TappablePin()
+    {
+        var pins = EngineObject.FindObjectsOfType<AddLetterButtonWeather>();
+        Assert.NotEmpty(pins);
+        foreach (var pin in pins)
+            if (SceneTapPoint.Find(pin.GameObject) is { } point) return (pin, point);
+        foreach (var pin in pins)
+        {
+            var d = Vector3.Normalize(pin.Transform.Position - ArCamera.tc.FocusPoint);
+            ArCamera.tc.cX = MathF.Asin(Math.Clamp(d.Y, -1f, 1f)) * 180f / MathF.PI;
+            ArCamera.tc.cY = MathF.Atan2(-d.X, -d.Z) * 180f / MathF.PI;
+            Host.Step(3);
+            if (SceneTapPoint.Find(pin.GameObject) is { } point) return (pin, point);
+        }
+        throw new InvalidOperationException("no city pin can be tapped");
+    }
+
+    private UIViewWeather FilledCard()
+    {
+        Assert.True(Host.StepUntilReal(() => EngineObject.FindObjectsOfType<UIViewWeather>() is [{ GoVisible.ActiveSelf: true }], TimeSpan.FromSeconds(15)),
+            "no filled forecast card");
+        return EngineObject.FindObjectsOfType<UIViewWeather>()[0];
+    }
+
+    [Fact]
+    public void A_tapped_city_and_a_typed_city_open_their_forecast_cards_over_the_weather_globe()
+    {
+        _service.Answer("/v7/weather/3d", FakeWeatherService.Forecast);
+        _service.Answer("/v2/city/lookup", """{"code":"200","location":[{"name":"伦敦","id":"2643743"}]}""");
+        ToWeatherGlobe();
+
+        var (pin, point) = TappablePin();
+        var row = UtilityData.GetData(pin.Name)!;
+        Host.Tap(point);
+        var card = FilledCard();
+        Assert.Equal(row[1], card.TextNameCity!.Content);
+        Assert.Equal("多云", card.TextWeatherTextNow!.Content);
+        Assert.Equal("-3℃~5℃", card.TexTempMinMaxNow!.Content);
+        Assert.Equal("紫外线强度:二级", card.TextTempNow!.Content);
+        Assert.Equal(("星期六", "星期日", "星期一"), (card.TextWeekTo!.Content, card.TextWeekTom!.Content, card.TextWeekATom!.Content));
+        Assert.NotNull(card.RawImageWeatherIconNow!.Texture);
+        var forecast = Assert.Single(_service.Targets);
+        Assert.Equal("/v7/weather/3d?location=" + row[5].Replace("#comma#", ",") + "&key=" + ApiKey + "&lang=zh", forecast);
+        // The globe stays behind the card; closing leaves it as it was.
+        Assert.True(GlobeManager.sole!.data!.ActiveSelf);
+        _run!.Script("""
+            tap ButtonClose
+            wait 0.2
+            """);
+        Assert.Empty(EngineObject.FindObjectsOfType<UIViewWeather>());
+
+        _run.Script("""
+            tap mInputField
+            type 伦敦
+            tap ButtonQuery
+            """);
+        card = FilledCard();
+        Assert.Equal("伦敦", card.TextNameCity!.Content);
+        var targets = _service.Targets;
+        Assert.Equal(3, targets.Length);
+        Assert.StartsWith("/v2/city/lookup?location=%E4%BC%A6%E6%95%A6&key=" + GeoKey, targets[1]);
+        Assert.StartsWith("/v7/weather/3d?location=2643743&", targets[2]);
+        Assert.DoesNotContain(_run.Logs.Lines, l => l.Text.Contains(GeoKey, StringComparison.Ordinal) || l.Text.Contains(ApiKey, StringComparison.Ordinal));
+
+        // Another category hides the query panel with the weather globe.
+        _run.Script("""
+            tap ButtonClose
+            tap Button0
+            wait 0.5
+            expect-inactive mInputField
+            """);
+    }
+
+    [RealWindowFact]
+    public void The_forecast_card_draws_today_and_three_days_over_the_camera_screen()
+    {
+        _service.Answer("/v7/weather/3d", FakeWeatherService.Forecast);
+        _service.Answer("/v2/city/lookup", """{"code":"200","location":[{"name":"北京","id":"101010100"}]}""");
+        var dir = Path.Combine(Path.GetTempPath(), "arglobe-weather-window-" + Guid.NewGuid().ToString("N"));
+        var shot = Path.Combine(Environment.GetEnvironmentVariable("ARGLOBE_KEEP_SHOTS") ?? dir, "weather-card.png");
+        try
+        {
+            var r = RealWindow.Run($"""
+                wait 0.5
+                tap ButtonAgree
+                wait 0.3
+                tap ButtonStart
+                wait 0.3
+                tap AcceptButton
+                wait 1.5
+                expect-scene SceneCamera-1
+                tap ButtonTrigger
+                wait 0.5
+                tap Button2
+                wait 0.8
+                tap mInputField
+                type 北京
+                tap ButtonQuery
+                wait 1.5
+                expect-text 多云
+                expect-text 紫外线强度:二级
+                screenshot {shot}
+                quit
+                """, dir, 1280, 720,
+                "--weather-geo-host", _service.BaseUrl, "--weather-api-host", _service.BaseUrl,
+                "--weather-geo-key", GeoKey, "--weather-api-key", ApiKey);
+
+            Assert.True(r.ExitCode == 0, r.Output);
+            Assert.True(File.Exists(shot), "no screenshot was written:\n" + r.Output);
+            Assert.True(RealWindow.DistinctColours(shot) > 12, "the card looks blank");
+            Assert.DoesNotContain(GeoKey, r.Output);
+            Assert.DoesNotContain(ApiKey, r.Output);
+            // The today panel's blue at its left, inside the card (1280 × 720 is 2/3 of the reference size).
+            var picture = Texture2D.Decode(File.ReadAllBytes(shot))!;
+            var blue = picture.GetPixel(150, 720 - 200);
+            Assert.True(blue.B > blue.R + 0.3f, $"the today panel is {blue}");
+        }
+        finally
+        {
+            try { Directory.Delete(dir, true); }
+            catch (IOException) { }
+        }
+    }
+
+    /// <summary>The weather service's interface on 127.0.0.1: a body per path, request targets kept as they came.</summary>
+    private sealed class FakeWeatherService : IDisposable
+    {
+        // Saturday 26 December 2026 and the two days after it.
+        public const string Forecast = """
+            {"code":"200","daily":[
+              {"fxDate":"2026-12-26","tempMax":"5","tempMin":"-3","iconDay":"101","textDay":"多云","windDirDay":"北风","windScaleDay":"1-3","humidity":"38","uvIndex":"3"},
+              {"fxDate":"2026-12-27","tempMax":"7","tempMin":"-1","iconDay":"100","textDay":"晴","windDirDay":"西北风","windScaleDay":"3-4","humidity":"30","uvIndex":"2"},
+              {"fxDate":"2026-12-28","tempMax":"2","tempMin":"-6","iconDay":"400","textDay":"小雪","windDirDay":"东风","windScaleDay":"1-2","humidity":"75","uvIndex":"1"}]}
+            """;
+
+        private readonly TcpListener _listener = new(IPAddress.Loopback, 0);
+        private readonly CancellationTokenSource _stop = new();
+        private readonly ConcurrentDictionary<string, string> _bodies = new(StringComparer.Ordinal);
+        private readonly ConcurrentQueue<string> _targets = new();
+
+        public FakeWeatherService()
+        {
+            _listener.Start();
+            BaseUrl = "http://127.0.0.1:" + ((IPEndPoint)_listener.LocalEndpoint).Port;
+            _ = Task.Run(Accept);
+        }
+
+        public string BaseUrl { get; }
+
+        public string[] Targets => _targets.ToArray();
+
+        public void Answer(string path, string body) => _bodies[path] = body;
+
+        private async Task Accept()
+        {
+            while (!_stop.IsCancellationRequested)
+            {
+                TcpClient client;
+                try { client = await _listener.AcceptTcpClientAsync(_stop.Token); }
+                catch (Exception) { return; }
+                _ = Task.Run(() => Serve(client));
+            }
+        }
+
+        private async Task Serve(TcpClient client)
+        {
+            try
+            {
+                using (client)
+                {
+                    var stream = client.GetStream();
+                    var head = new StringBuilder();
+                    var one = new byte[1];
+                    while (!head.ToString().EndsWith("\r\n\r\n", StringComparison.Ordinal))
+                    {
+                        if (await stream.ReadAsync(one, _stop.Token) == 0) return;
+                        head.Append((char)one[0]);
+                    }
+                    var target = head.ToString().Split(' ')[1];
+                    _targets.Enqueue(target);
+                    int q = target.IndexOf('?');
+                    bool known = _bodies.TryGetValue(q < 0 ? target : target[..q], out var body);
+                    var bytes = Encoding.UTF8.GetBytes(known ? body! : "not found");
+                    var header = $"HTTP/1.1 {(known ? "200 OK" : "404 Not Found")}\r\nContent-Length: {bytes.Length}\r\nContent-Type: application/json; charset=utf-8\r\nConnection: close\r\n\r\n";
+                    await stream.WriteAsync(Encoding.ASCII.GetBytes(header), _stop.Token);
+                    await stream.WriteAsync(bytes, _stop.Token);
+                }
+            }
+            catch (Exception) { }
+        }
+
+        public void Dispose()
+        {
+            _stop.Cancel();
+            _listener.Stop();
+        }
+    }
+}
