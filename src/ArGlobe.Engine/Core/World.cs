@@ -4,9 +4,9 @@ using System.Reflection;
 namespace ArGlobe.Engine;
 
 /// <summary>
-/// The running world: objects, their lifecycle and the frame loop. A frame is: time → scene
-/// loads and unloads → pre-update systems (UI events, object taps) → Start of new behaviours →
-/// Update → routines, delayed calls and main-thread posts → LateUpdate → post-update systems →
+/// The running world: objects, their lifecycle and the frame loop. A frame is: time → main-thread
+/// posts → scene loads and unloads → pre-update systems (UI events, object taps) → Start of new
+/// behaviours → Update → routines, delayed calls and main-thread posts → LateUpdate → post-update systems →
 /// render (by the host) → end-of-frame routines → deferred destroys → settings write-out.
 /// </summary>
 public sealed class World
@@ -116,6 +116,9 @@ public sealed class World
             FrameCount++;
 
             Service<InputState>().Resolve();
+            // Work that finished on other threads since the last frame (web requests, file reads)
+            // is seen before Update, so routines waiting on it resume in this frame.
+            SyncContext.Pump();
             Scenes.ProcessQueued();
             for (int i = 0; i < _preUpdate.Count; i++) Safe(_preUpdate[i]);
             RunPendingStarts();
