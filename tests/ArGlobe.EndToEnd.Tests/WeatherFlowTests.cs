@@ -131,7 +131,7 @@ public sealed class WeatherFlowTests : IDisposable
         _service.Answer("/v7/weather/3d", FakeWeatherService.Forecast);
         _service.Answer("/v2/city/lookup", """{"code":"200","location":[{"name":"北京","id":"101010100"}]}""");
         var dir = Path.Combine(Path.GetTempPath(), "arglobe-weather-window-" + Guid.NewGuid().ToString("N"));
-        var shot = Path.Combine(Environment.GetEnvironmentVariable("ARGLOBE_KEEP_SHOTS") ?? dir, "weather-card.png");
+        var shot = Path.Combine(dir, "weather-card.png");
         try
         {
             var r = RealWindow.Run($"""

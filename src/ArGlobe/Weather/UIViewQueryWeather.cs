@@ -57,8 +57,9 @@ public sealed class UIViewQueryWeather : Behaviour
         if (!mInputField) return;
         var text = mInputField!.Text;
         if (string.IsNullOrEmpty(text)) return;
-        // Escaped here so that nothing typed can add to or change the request's parameters.
-        var city = Uri.EscapeDataString(text);
+        // Escaped here so that nothing typed can add to or change the request's parameters
+        // (a stray half of a surrogate pair, which has no escaped form, is dropped).
+        var city = WeatherAnswer.QueryValue(text);
         GetGeo.Get(this, city, ShowWeather);
         mInputField.Text = "";
     }

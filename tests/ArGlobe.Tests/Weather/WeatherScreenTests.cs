@@ -223,6 +223,18 @@ public sealed class WeatherScreenTests : IDisposable
     }
 
     [Fact]
+    public void A_typed_half_of_a_surrogate_pair_is_dropped_from_the_query()
+    {
+        UIViewQueryWeather.SetActive(1);
+        var panel = UIViewQueryWeather.single!;
+        Server.Answer(GetGeo.LookupPath, """{"code":"204"}""");
+        panel.mInputField!.Text = "北\uD800京&";
+        panel.Query();
+        _rig.Settle(1);
+        Assert.Equal(["北京&"], WeatherServer.Parameter(Server.Targets[0], "location"));
+    }
+
+    [Fact]
     public void A_city_not_found_opens_nothing()
     {
         UIViewQueryWeather.SetActive(1);

@@ -56,6 +56,8 @@ public static class UIViewWeatherBuilder
         view.TextDataNow = Kit.Label(t, "TextDataNow", "", TypeSize.Small + 2f, Palette.Paper, TextAnchor.MiddleLeft);
         view.TextDataNow.RectTransform!.At(Kit.TopLeft, new Vector2(310, -132), new Vector2(290, 50));
 
+        // A pale halo, so white clouds and snow stand out from the blue.
+        Kit.Disc(t, "IconHalo", Palette.Paper.WithAlpha(0.22f), 260f, new Vector2(0, -311), Kit.TopCenter);
         view.RawImageWeatherIconNow = Kit.RawPicture(t, "RawImageWeatherIconNow", null);
         view.RawImageWeatherIconNow.RectTransform!.At(Kit.TopCenter, new Vector2(0, -196), new Vector2(230, 230));
 
