@@ -168,6 +168,20 @@ public sealed class WeatherScreenTests : IDisposable
     }
 
     [Fact]
+    public void A_pin_tapped_through_the_query_panel_opens_nothing()
+    {
+        var model = Resources.Instantiate(GlobeManager.ModelPrefix + UIViewWeather.Sort);
+        Host.Step(2);
+        var panel = UIViewQueryWeather.single!;
+        Host.Input.SetMouse(panel.mInputField!.RectTransform!.WorldRect.Center, false);
+        Host.Step();
+        model.GetComponentsInChildren<AddLetterButtonWeather>()[0].OnPointerPress();
+        Host.Step();
+        Assert.Empty(WeatherRig.Cards());
+        Assert.Empty(Server.Targets);
+    }
+
+    [Fact]
     public void The_query_panel_shows_exactly_while_the_helper_does()
     {
         var help = new GameObject("Help");
