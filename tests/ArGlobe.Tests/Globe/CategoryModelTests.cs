@@ -37,7 +37,13 @@ public sealed class CategoryModelTests : IDisposable
         _rig.Host.Step(2);
 
         // Panorama places carry the panorama's own hotspot.
-        Behaviour[] buttons = sort == UIViewTarget.WorldVR ? model.GetComponentsInChildren<AddIconButtonVR>() : model.GetComponentsInChildren<AddButton>();
+        // Panorama places and city pins carry their own kinds of hotspot.
+        Behaviour[] buttons = sort switch
+        {
+            UIViewTarget.WorldVR => model.GetComponentsInChildren<AddIconButtonVR>(),
+            UIViewWeather.Sort => model.GetComponentsInChildren<AddLetterButtonWeather>(),
+            _ => model.GetComponentsInChildren<AddButton>(),
+        };
         Assert.Equal(rows.Keys.OrderBy(k => k, StringComparer.Ordinal), buttons.Select(b => b.Name).OrderBy(k => k, StringComparer.Ordinal));
         var places = PlacesOf(sort);
         foreach (var button in buttons)
@@ -105,14 +111,14 @@ public sealed class CategoryModelTests : IDisposable
         Assert.True(london.ActiveSelf && sydney.ActiveSelf);
         Assert.Same(maskRenderer, FirstDrawn(cam));
         // A tap towards a hotspot in front reaches the hotspots (London's or a neighbour's), never the mask.
-        Assert.NotNull(FirstHit(cam, london)?.GetComponent<AddButton>());
+        Assert.NotNull(FirstHit(cam, london)?.GetComponent<AddLetterButtonWeather>());
         Assert.Same(mask, FirstHit(cam, sydney));
 
         cam.Transform.Position = new Vector3(0, 0, 2);
         cam.Transform.LookAt(Vector3.Zero);
         _rig.Host.Step();
         Assert.Same(mask, FirstHit(cam, london));
-        Assert.NotNull(FirstHit(cam, sydney)?.GetComponent<AddButton>());
+        Assert.NotNull(FirstHit(cam, sydney)?.GetComponent<AddLetterButtonWeather>());
 
         // The earth back in its place: no mask drawn, and the earth stops the taps instead.
         GlobeManager.TrySetGlobeMeshFade(false);

@@ -153,8 +153,8 @@ public sealed class WeatherScreenTests : IDisposable
         {
             Assert.Equal(pin.GameObject.Name, pin.Name);
             Assert.Equal(table[pin.Name][1], pin.GetComponentInChildren<LetterButton>()!.TMPName!.Text);
-            // The plain hotspot stays off, so a tap opens no target view.
-            Assert.False(pin.GetComponent<AddButton>()!.Enabled);
+            // A city pin has no plain hotspot, so a tap opens no target view.
+            Assert.Null(pin.GetComponent<AddButton>());
         }
         Assert.NotNull(model.GetComponentInChildren<WeatherQueryHelp>());
         Assert.True(UIViewQueryWeather.single!.GameObject.ActiveSelf);

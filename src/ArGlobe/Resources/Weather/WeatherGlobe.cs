@@ -6,16 +6,14 @@ public static class WeatherGlobe
     public const string QueryHelpName = "WeatherQueryHelp";
 
     /// <summary>
-    /// Dresses a city hotspot: a pin in the category's colour, the forecast opener with its
-    /// label, and the usual hotspot switched off. That one stays so the model lists its
-    /// hotspots as every category does, while the tap opens the forecast instead of a target view.
+    /// Dresses a city hotspot: a pin in the category's colour and the forecast opener with its
+    /// label; a tap opens the forecast instead of a target view.
     /// </summary>
     public static void Hotspot(GameObject spot)
     {
         var pin = GlobeIcons.Pin("Pin", GlobeResources.SortColor(UIViewWeather.Sort), false);
         pin.Transform.SetParent(spot.Transform, false);
         spot.AddComponent<AddLetterButtonWeather>().Name = spot.Name;
-        spot.AddComponent<AddButton>().Enabled = false;
     }
 
     /// <summary>The weather model with its query helper, which shows the city query panel while the model is shown.</summary>
