@@ -1,0 +1,110 @@
+using System.Collections;
+
+namespace ArGlobe;
+
+/// <summary>
+/// The wind and air-pressure lesson: one timed sequence of 26 seconds from the moment the lesson
+/// object is shown. The sun and its light play, cold and warm air are labelled, the labels turn
+/// into high and low pressure, arrows show the air moving and then its route, and at last the
+/// wind blows and the windmill turns.
+/// </summary>
+public sealed class TargetWind : Behaviour
+{
+    public const string Pose = "pose";
+
+    /// <summary>The label overlay made from "TargetWindUI".</summary>
+    public GameObject? GoUI;
+
+    public TargetWindUI? DWUI;
+
+    public Animator? SunAnimator;
+    public Animator? SunLightAnimator;
+
+    /// <summary>Anchor points of the labels, in label order.</summary>
+    public List<Transform> TextPoint = new();
+
+    public GameObject? WindEff;
+    public GameObject? ArrowsCold;
+    public GameObject? ArrowsHot;
+    public GameObject? ArrowsColdRoute;
+    public GameObject? ArrowsHotRoute;
+    public Animator? FengChe;
+
+    public string gaoqiya = "";
+    public string diqiya = "";
+
+    protected override void Start()
+    {
+        base.Start();
+        gaoqiya = "高气压";
+        diqiya = "低气压";
+        var prefab = Resources.Load<Prefab>(TargetWindUI.ResourceName);
+        if (prefab is null) Log.Error($"The resource \"{TargetWindUI.ResourceName}\" does not exist; the wind lesson runs without its labels.");
+        else
+        {
+            GoUI = Instantiate(prefab);
+            DWUI = GoUI.GetComponent<TargetWindUI>();
+            if (DWUI is not null) DWUI.SceneLayer = GameObject.Layer;
+        }
+        StartRoutine(WindSteps());
+    }
+
+    /// <summary>The lesson sequence.</summary>
+    public IEnumerator WindSteps()
+    {
+        SetPose(SunAnimator);
+        SetPose(SunLightAnimator);
+        yield return new WaitForSeconds(5f);
+
+        SetAll(TextPoint, true);
+        if (DWUI is not null) DWUI.SetTrans(TextPoint);
+        yield return new WaitForSeconds(3f);
+
+        if (DWUI is not null) SetAll(DWUI.RectTrans, true);
+        yield return new WaitForSeconds(4f);
+
+        if (DWUI is not null)
+        {
+            if (DWUI.ColdText is not null) DWUI.ColdText.Content = gaoqiya;
+            if (DWUI.HotText is not null) DWUI.HotText.Content = diqiya;
+        }
+        Show(ArrowsCold, true);
+        Show(ArrowsHot, true);
+        yield return new WaitForSeconds(6f);
+
+        Show(ArrowsCold, false);
+        Show(ArrowsHot, false);
+        Show(ArrowsHotRoute, true);
+        Show(ArrowsColdRoute, true);
+        yield return new WaitForSeconds(8f);
+
+        Show(ArrowsHotRoute, false);
+        Show(ArrowsColdRoute, false);
+        if (DWUI is not null) SetAll(DWUI.RectTrans, false);
+        SetAll(TextPoint, false);
+        Show(WindEff, true);
+        SetPose(FengChe);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (GoUI is not null && !GoUI.IsDestroyed) Destroy(GoUI);
+        base.OnDestroy();
+    }
+
+    internal static void Show(GameObject? go, bool visible)
+    {
+        if (go is not null && !go.IsDestroyed) go.SetActive(visible);
+    }
+
+    internal static void SetPose(Animator? animator)
+    {
+        if (animator is not null && !animator.IsDestroyed) animator.SetBool(Pose, true);
+    }
+
+    internal static void SetAll<T>(List<T> items, bool visible) where T : Transform
+    {
+        for (int i = 0; i < items.Count; i++)
+            if (items[i] is { } t && !t.IsDestroyed) t.GameObject.SetActive(visible);
+    }
+}
