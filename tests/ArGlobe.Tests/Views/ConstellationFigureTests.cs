@@ -1,0 +1,105 @@
+using System.Numerics;
+
+namespace ArGlobe.Tests.Views;
+
+/// <summary>
+/// The packaged zodiac figures and the target objects made from them: every row of the real
+/// constellation table has its figure, the anchors match its stars and lines, and the whole
+/// figure is in front of the view's camera when it opens.
+/// </summary>
+public sealed class ConstellationFigureTests : IDisposable
+{
+    private readonly AppTestHost _app = new(AppTestHost.RealAssetsPath);
+
+    public ConstellationFigureTests() => ConstellationResources.Register();
+
+    public void Dispose() => _app.Dispose();
+
+    public static TheoryData<string> Ids => new(ConstellationResources.ZodiacIds);
+
+    [Theory]
+    [MemberData(nameof(Ids))]
+    public void Each_zodiac_row_has_a_figure_whose_stars_and_lines_are_anchors_in_view_of_the_opening_camera(string id)
+    {
+        Assert.NotNull(UtilityData.GetData(id, "Constellation"));
+        var figure = ConstellationFigures.Get(id);
+        Assert.NotNull(figure);
+        Assert.InRange(figure!.Stars.Length, 4, 30);
+        Assert.NotEmpty(figure.Lines);
+
+        var go = EngineObject.Instantiate(Resources.Load<Prefab>("PrefabConstellation/Target_" + id));
+        Assert.Equal(TargetType.Constellation, go.GetComponent<TargetTable>()!.mModelType);
+        var table = go.GetComponent<TargetTableConstellation>()!;
+        var stars = table.GetStartParent()!;
+        var lines = table.GetLineParent()!;
+        Assert.Equal(figure.Stars.Length, stars.ChildCount);
+        Assert.Equal(figure.Lines.Length, lines.ChildCount);
+
+        // Every line anchor lies between its two stars and points along the line.
+        foreach (var (a, b) in figure.Lines)
+        {
+            var line = lines.Find("Line_" + a + "_" + b)!;
+            var pa = stars.GetChild(a).Position;
+            var pb = stars.GetChild(b).Position;
+            Assert.True(Vector3.Distance((pa + pb) / 2, line.Position) < 1e-3f);
+            Assert.True(MathF.Abs(Vector3.Dot(line.Up, Vector3.Normalize(pb - pa))) > 0.999f);
+        }
+
+        var cam = ConstellationCamera.Create();
+        var view = cam.mCamera!;
+        for (int i = 0; i < stars.ChildCount; i++)
+        {
+            var p = view.WorldToViewportPoint(stars.GetChild(i).Position);
+            Assert.True(p.Z > 0 && p.X is > 0 and < 1 && p.Y is > 0 and < 1, $"{id} star {i} is out of view at {p}");
+        }
+        ConstellationCamera.TryDestroy();
+        EngineObject.Destroy(go);
+    }
+
+    [Fact]
+    public void Stars_keep_their_true_angular_distances_on_the_anchor_sphere()
+    {
+        var figure = ConstellationFigures.Get("leo")!;
+        var local = ConstellationResources.FigureLayout(figure);
+        for (int i = 1; i < local.Length; i++)
+        {
+            var u = ConstellationFigures.Direction(figure.Stars[0].RightAscension, figure.Stars[0].Declination);
+            var v = ConstellationFigures.Direction(figure.Stars[i].RightAscension, figure.Stars[i].Declination);
+            float expected = MathF.Acos(Math.Clamp(Vector3.Dot(u, v), -1f, 1f));
+            float got = MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.Normalize(local[0]), Vector3.Normalize(local[i])), -1f, 1f));
+            Assert.Equal(expected, got, 3);
+            Assert.Equal(ConstellationResources.StarRadius, local[i].Length(), 3);
+        }
+    }
+
+    [Fact]
+    public void Seen_from_inside_east_is_left_of_north_as_on_the_real_sky()
+    {
+        // Facing the vernal equinox with north up, a star a little east (higher right ascension) is on the left.
+        var east = ConstellationFigures.Direction(10f, 0f);
+        var north = ConstellationFigures.Direction(0f, 10f);
+        Assert.True(east.X < 0f);
+        Assert.True(north.Y > 0f);
+        Assert.Equal(Vector3.UnitZ, ConstellationFigures.Direction(0f, 0f));
+    }
+
+    [Fact]
+    public void Broken_entries_are_left_out_with_a_log_line_and_the_good_ones_kept()
+    {
+        var figures = ConstellationFigures.Parse("""
+            {"constellations":[
+              {"id":"good","name":"Good","stars":[{"ra":1,"dec":2,"mag":3},{"ra":2,"dec":3}],"lines":[[0,1],[0,5],[1,1]]},
+              {"id":"nostars","stars":[],"lines":[]},
+              {"id":"broken","stars":[{"dec":2}],"lines":[]}
+            ]}
+            """);
+        var good = Assert.Single(figures.Values);
+        Assert.Equal("good", good.Id);
+        Assert.Equal([(0, 1)], good.Lines);
+        Assert.Equal(4f, good.Stars[1].Magnitude);
+        Assert.Equal(1, _app.CountLines(LogLevel.Warning, "the line 0-5"));
+        Assert.Equal(1, _app.CountLines(LogLevel.Warning, "the line 1-1"));
+        Assert.Equal(1, _app.CountLines(LogLevel.Warning, "without an id or stars"));
+        Assert.Equal(1, _app.CountLines(LogLevel.Warning, "could not be read"));
+    }
+}
