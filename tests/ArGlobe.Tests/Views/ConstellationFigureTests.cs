@@ -50,26 +50,37 @@ public sealed class ConstellationFigureTests : IDisposable
         for (int i = 0; i < stars.ChildCount; i++)
         {
             var p = view.WorldToViewportPoint(stars.GetChild(i).Position);
-            Assert.True(p.Z > 0 && p.X is > 0 and < 1 && p.Y is > 0 and < 1, $"{id} star {i} is out of view at {p}");
+            // On screen and right of the text card, which covers the left 37 % of the screen.
+            Assert.True(p.Z > 0 && p.X is > 0.37f and < 1 && p.Y is > 0 and < 1, $"{id} star {i} is out of view at {p}");
         }
         ConstellationCamera.TryDestroy();
         EngineObject.Destroy(go);
     }
 
-    [Fact]
-    public void Stars_keep_their_true_angular_distances_on_the_anchor_sphere()
+    [Theory]
+    [InlineData("aries")]
+    [InlineData("sagittarius")]
+    public void A_figure_keeps_its_shape_and_its_farthest_star_lies_at_the_figure_radius(string id)
     {
-        var figure = ConstellationFigures.Get("leo")!;
+        var figure = ConstellationFigures.Get(id)!;
         var local = ConstellationResources.FigureLayout(figure);
-        for (int i = 1; i < local.Length; i++)
+        var dirs = figure.Stars.Select(s => ConstellationFigures.Direction(s.RightAscension, s.Declination)).ToArray();
+        var middle = Vector3.Normalize(dirs.Aggregate(Vector3.Zero, (a, b) => a + b));
+        static float Angle(Vector3 a, Vector3 b) => MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.Normalize(a), Vector3.Normalize(b)), -1f, 1f));
+
+        // One factor between the true distances from the middle and the drawn ones.
+        float widest = dirs.Max(d => Angle(d, middle));
+        float k = ConstellationResources.FigureRadius * MathX.Deg2Rad / widest;
+        Assert.Equal(ConstellationResources.FigureRadius, local.Max(p => Angle(p, Vector3.UnitZ)) / MathX.Deg2Rad, 2);
+        for (int i = 0; i < local.Length; i++)
         {
-            var u = ConstellationFigures.Direction(figure.Stars[0].RightAscension, figure.Stars[0].Declination);
-            var v = ConstellationFigures.Direction(figure.Stars[i].RightAscension, figure.Stars[i].Declination);
-            float expected = MathF.Acos(Math.Clamp(Vector3.Dot(u, v), -1f, 1f));
-            float got = MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.Normalize(local[0]), Vector3.Normalize(local[i])), -1f, 1f));
-            Assert.Equal(expected, got, 3);
             Assert.Equal(ConstellationResources.StarRadius, local[i].Length(), 3);
+            Assert.Equal(Angle(dirs[i], middle) * k, Angle(local[i], Vector3.UnitZ), 3);
         }
+        // North stays up: the northernmost star is drawn above the southernmost.
+        int north = Array.IndexOf(figure.Stars, figure.Stars.MaxBy(s => s.Declination));
+        int south = Array.IndexOf(figure.Stars, figure.Stars.MinBy(s => s.Declination));
+        Assert.True(local[north].Y > local[south].Y);
     }
 
     [Fact]

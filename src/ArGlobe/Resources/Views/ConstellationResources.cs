@@ -17,7 +17,16 @@ public static class ConstellationResources
     /// <summary>Radius of the sky dome: well beyond the camera's farthest orbit.</summary>
     public const float DomeRadius = 12f;
 
-    public const float LineRadius = 0.006f;
+    public const float LineRadius = 0.008f;
+
+    /// <summary>
+    /// How far from the middle of the view the farthest star of a figure is drawn, in degrees seen
+    /// from the sky's centre: every figure is spread out or drawn in to this, its shape kept.
+    /// </summary>
+    public const float FigureRadius = 30f;
+
+    /// <summary>Turns the figure this far to the right of the camera's start direction, clear of the text card on the left.</summary>
+    public const float FigureShift = 14f;
 
     /// <summary>Space left between a line's end and the centre of its star (less on short lines).</summary>
     public const float LineGap = 0.05f;
@@ -76,7 +85,7 @@ public static class ConstellationResources
         rule.RectTransform!.At(Kit.TopLeft, new Vector2(48, -276), new Vector2(564, 4));
 
         var (area, _, _, text) = KitScroll.TextArea(card.Transform, "ContentScroll", "TextContent", 40f, Color.Hex("#E8EEFF"), fitText: true, lineSpacing: 1.5f);
-        area.Stretch(48, 300, 24, 40);
+        area.Stretch(48, 40, 24, 300);
         view.TextContent = text;
 
         view.ButtonClose = Kit.RoundButton(root.Transform, "ButtonClose", "×", ButtonStyle.Secondary, size: 128f, fontSize: 80f);
@@ -116,9 +125,9 @@ public static class ConstellationResources
     }
 
     /// <summary>
-    /// The target object of a figure: star anchors at the figure's real directions on a sphere
-    /// around the root, turned so the figure's middle lies straight ahead of the camera's start
-    /// pose with celestial north up; line anchors halfway between their stars, pointing along
+    /// The target object of a figure: star anchors on a sphere around the root in the figure's
+    /// real shape (see <see cref="FigureLayout"/>), turned so the figure's middle lies a little to
+    /// the right of the camera's start direction with celestial north up; line anchors halfway between their stars, pointing along
     /// the line and as long as it.
     /// </summary>
     public static GameObject BuildTarget(string id)
@@ -138,7 +147,7 @@ public static class ConstellationResources
             Log.Error($"There is no zodiac figure \"{id}\"; its sky has no stars.");
             return root;
         }
-        var facing = MathX.Euler(ConstellationCamera.Pitch, ConstellationCamera.Yaw, 0f);
+        var facing = MathX.Euler(ConstellationCamera.Pitch, ConstellationCamera.Yaw, 0f) * MathX.Euler(0f, FigureShift, 0f);
         stars.Transform.LocalRotation = facing;
         lines.Transform.LocalRotation = facing;
 
@@ -165,7 +174,11 @@ public static class ConstellationResources
         return root;
     }
 
-    /// <summary>Each star's place on the anchor sphere, in a frame whose +Z is the figure's middle and +Y celestial north.</summary>
+    /// <summary>
+    /// Each star's place on the anchor sphere, in a frame whose +Z is the figure's middle and +Y
+    /// celestial north. Every star keeps its bearing from the middle; the distances from the
+    /// middle grow by one factor, so that the farthest star lies <see cref="FigureRadius"/> out.
+    /// </summary>
     public static Vector3[] FigureLayout(ConstellationFigure figure)
     {
         var dirs = new Vector3[figure.Stars.Length];
@@ -179,14 +192,28 @@ public static class ConstellationResources
         var right = Vector3.Cross(Vector3.UnitY, forward);
         right = right.LengthSquared() > 1e-8f ? Vector3.Normalize(right) : Vector3.UnitX;
         var up = Vector3.Cross(forward, right);
+        var angles = new float[dirs.Length];
+        var bearings = new float[dirs.Length];
+        float widest = 0f;
+        for (int i = 0; i < dirs.Length; i++)
+        {
+            float x = Vector3.Dot(dirs[i], right), y = Vector3.Dot(dirs[i], up), z = Vector3.Dot(dirs[i], forward);
+            angles[i] = MathF.Atan2(MathF.Sqrt(x * x + y * y), z);
+            bearings[i] = MathF.Atan2(y, x);
+            widest = MathF.Max(widest, angles[i]);
+        }
+        float k = widest > 1e-6f ? FigureRadius * MathX.Deg2Rad / widest : 1f;
         var local = new Vector3[dirs.Length];
         for (int i = 0; i < dirs.Length; i++)
-            local[i] = StarRadius * new Vector3(Vector3.Dot(dirs[i], right), Vector3.Dot(dirs[i], up), Vector3.Dot(dirs[i], forward));
+        {
+            float a = angles[i] * k;
+            local[i] = StarRadius * new Vector3(MathF.Sin(a) * MathF.Cos(bearings[i]), MathF.Sin(a) * MathF.Sin(bearings[i]), MathF.Cos(a));
+        }
         return local;
     }
 
     /// <summary>Brighter stars (smaller magnitudes) get larger glows.</summary>
-    public static float StarSize(float magnitude) => Math.Clamp(0.26f - 0.035f * magnitude, 0.08f, 0.26f);
+    public static float StarSize(float magnitude) => Math.Clamp(0.36f - 0.045f * magnitude, 0.12f, 0.36f);
 
     private static Quaternion FromUp(Vector3 direction)
     {
@@ -208,7 +235,7 @@ public static class ConstellationResources
                 float dx = (x + 0.5f) / n * 2f - 1f, dy = (y + 0.5f) / n * 2f - 1f;
                 float r = MathF.Sqrt(dx * dx + dy * dy);
                 float core = MathF.Max(0f, 1f - r / 0.22f);
-                float halo = r >= 1f ? 0f : MathF.Pow(1f - r, 2.2f) * 0.75f;
+                float halo = r >= 1f ? 0f : MathF.Pow(1f - r, 1.8f) * 0.8f;
                 float a = Math.Clamp(core + halo, 0f, 1f);
                 int i = (y * n + x) * 4;
                 px[i] = 255;
