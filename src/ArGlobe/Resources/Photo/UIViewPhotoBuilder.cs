@@ -1,0 +1,39 @@
+using System.Numerics;
+
+namespace ArGlobe;
+
+/// <summary>
+/// Builds the resource "UIViewPhoto": a canvas above the cards holding, hidden until the picture
+/// is there, the preview panel "offset": the photo in a white frame like a print
+/// just out of the camera, with its caption. Nothing of it is drawn before the capture.
+/// </summary>
+public static class UIViewPhotoBuilder
+{
+    // Above the cards and windows, below the notices.
+    public const int SortingOrder = 200;
+
+    public static readonly Vector2 PhotoSize = new(1152, 648);
+
+    public static GameObject Build()
+    {
+        var root = Kit.Canvas(UIViewPhoto.ResourceName, SortingOrder);
+        var view = root.AddComponent<UIViewPhoto>();
+
+        var offset = Kit.Fill(root.Transform, "offset");
+        view.offset = offset.GameObject;
+
+        var frame = Kit.Panel(offset, "Frame", Palette.Paper, radius: 24f);
+        frame.RaycastTarget = false;
+        frame.RectTransform!.At(Kit.Center, new Vector2(0, 30), PhotoSize + new Vector2(56, 150));
+
+        var photo = Kit.Picture(frame.Transform, "ImagePhoto", null, preserveAspect: true);
+        photo.RectTransform!.At(Kit.TopCenter, new Vector2(0, -28), PhotoSize);
+        view.ImagePhoto = photo;
+
+        var caption = Kit.Label(frame.Transform, "TextCaption", "咔嚓！拍好啦", 52f, Palette.InkSoft, TextAnchor.MiddleCenter, bold: true);
+        caption.RectTransform!.At(Kit.BottomCenter, new Vector2(0, 18), new Vector2(PhotoSize.X, 90));
+
+        offset.GameObject.SetActive(false);
+        return root;
+    }
+}

@@ -1,0 +1,185 @@
+using System.Numerics;
+
+namespace ArGlobe;
+
+/// <summary>
+/// Builds the resource "UIViewTargetModel". No scrim: the model is drawn by the target camera
+/// in the 70 % of the screen right of the card. Card mode ("PanelContent") is a tall cream card on
+/// the left 30 % with the name pinyin, the name and the English name with their speakers, and
+/// two pages (the description, the description with pinyin) switched by the pinyin button, plus
+/// the button into camera mode. Camera mode ("PanelCamera") keeps only the button back to the
+/// card. The close and photo buttons stay on the screen in both modes.
+/// </summary>
+public static class ModelCardBuilder
+{
+    // Above the camera screen, below dialogs and notices; the photo preview draws above it.
+    public const int SortingOrder = CanvasOrder.Overlay;
+
+    private const float Margin = 28f;
+    private const float Inner = 36f;
+
+    public static GameObject Build()
+    {
+        var root = Kit.Canvas(UIViewTargetModel.ResourceName, SortingOrder);
+        var view = root.AddComponent<UIViewTargetModel>();
+        var audio = root.AddComponent<AudioSource>();
+        audio.PlayOnAwake = false;
+        view.audioSource = audio;
+
+        var content = Kit.Fill(root.Transform, "PanelContent");
+        view.PanelContent = content.GameObject;
+        BuildCard(view, content);
+
+        var toCamera = ModeButton(content, "ButtonOpenCamera", ModelKit.Camera(Palette.Paper), "实景", Palette.Grape);
+        view.ButtonOpenCamera = toCamera;
+        var hint = Kit.Label(content, "TextHint", "拖动转一转，两指放大缩小", TypeSize.Small, Palette.Paper, TextAnchor.MiddleCenter, bold: true);
+        hint.RectTransform!.At(new Vector2(0.65f, 0f), new Vector2(0, 48), new Vector2(760, 72), new Vector2(0.5f, 0f));
+
+        var camera = Kit.Fill(root.Transform, "PanelCamera");
+        view.PanelCamera = camera.GameObject;
+        view.ButtonOpenModel = ModeButton(camera, "ButtonOpenModel", ModelKit.Cube(Palette.Paper), "卡片", Palette.Sky);
+        camera.GameObject.SetActive(false);
+
+        view.ButtonClose = Kit.RoundButton(root.Transform, "ButtonClose", "×", ButtonStyle.Secondary, size: 128f, fontSize: 80f);
+        view.ButtonClose.RectTransform!.At(Kit.TopRight, new Vector2(-40, -40), new Vector2(128, 128));
+
+        var photo = Kit.PictureButton(root.Transform, "ButtonPhoto", ModelKit.Camera(Palette.Paper), null, Palette.Coral, 168f, 168f);
+        ((RoundedPanel)photo.TargetGraphic!).CornerRadius = 84f;
+        ((RoundedPanel)photo.TargetGraphic).OutlineColor = Palette.Paper;
+        ((RoundedPanel)photo.TargetGraphic).OutlineWidth = 8f;
+        photo.RectTransform!.At(Kit.BottomRight, new Vector2(-40, 40), new Vector2(168, 168));
+        view.ButtonPhoto = photo;
+        return root;
+    }
+
+    private static void BuildCard(UIViewTargetModel view, RectTransform content)
+    {
+        var card = Kit.Panel(content, "Card", Palette.Cream, radius: 44f);
+        var rt = card.RectTransform!;
+        rt.AnchorMin = Vector2.Zero;
+        rt.AnchorMax = new Vector2(UIViewTargetModel.CardViewport.X, 1f);
+        rt.OffsetMin = new Vector2(Margin, Margin);
+        rt.OffsetMax = new Vector2(-Margin / 2f, -Margin);
+        var c = card.Transform;
+
+        var pinyinChip = Chip(c, "NamePinyinBg", Palette.SkyLight, 64f, 24f);
+        pinyinChip.At(Kit.TopLeft, new Vector2(Inner, -Inner), new Vector2(200, 64));
+        view.NamePinyinBg = pinyinChip.GameObject;
+        view.TextNamePinyin = ChipLabel(pinyinChip, "TextNamePinyin", 38f, Palette.SkyDark);
+
+        var nameRow = Row(c, "NameRow");
+        nameRow.At(Kit.TopLeft, new Vector2(Inner, -112), new Vector2(460, 120));
+        view.TextName = Kit.Label(nameRow, "TextName", "", 76f, Palette.Ink, TextAnchor.MiddleLeft, bold: true);
+        view.TextName.Wrap = false;
+        view.TextName.Overflow = TextOverflow.Truncate;
+        view.TextName.RectTransform!.SizeDelta = new Vector2(200, 120);
+        view.ButtonLocal = Speaker(nameRow, "ButtonLocal", Palette.Sky);
+
+        var englishRow = Row(c, "NonlocalRow");
+        englishRow.At(Kit.TopLeft, new Vector2(Inner, -244), new Vector2(460, 96));
+        var englishChip = Chip(englishRow, "NonlocalBg", Palette.Sun, 80f, 28f);
+        view.TextNonlocalName = ChipLabel(englishChip, "TextNonlocalName", 40f, Palette.Ink);
+        view.ButtonNonlocal = Speaker(englishRow, "ButtonNonlocal", Palette.Grape);
+
+        // Both pages fill the card between the names and the pinyin button.
+        var page1 = Kit.Rect(c, "UIPage1");
+        Between(page1);
+        view.UIPage1 = page1.GameObject;
+        var box1 = Kit.Panel(page1, "ContentBox", Palette.Paper, radius: 28f, shadow: false);
+        box1.RaycastTarget = false;
+        box1.RectTransform!.Stretch();
+        var (area1, _, _, text) = KitScroll.TextArea(box1.Transform, "ContentScroll", "TextContent", 36f, Palette.Ink, fitText: true, lineSpacing: 1.45f);
+        area1.Stretch(24, 18, 12, 18);
+        view.TextContent = text;
+
+        var page2 = Kit.Rect(c, "UIPage2");
+        Between(page2);
+        view.UIPage2 = page2.GameObject;
+        var box2 = Kit.Panel(page2, "PinyinBox", Palette.Paper, radius: 28f, shadow: false);
+        box2.RaycastTarget = false;
+        box2.RectTransform!.Stretch();
+        var (area2, _, bar, pinyin) = KitScroll.TextArea(box2.Transform, "PinyinScroll", "TextContentPinyin", 40f, Palette.Ink, fitText: false, lineSpacing: 1.55f);
+        area2.Stretch(24, 18, 12, 18);
+        pinyin.Content = "这一段还没有拼音。";
+        pinyin.RectTransform!.SizeDelta = new Vector2(0, 120);
+        view.TextContentPinyin = pinyin;
+        view.mScrollbar = bar;
+        page2.GameObject.SetActive(false);
+
+        view.ImageOff = KitIcons.Pill(300, 100, Palette.Paper, Palette.Sky, 6f);
+        view.ImageOn = KitIcons.Pill(300, 100, Palette.Sun);
+        var pinyinButton = Kit.Rect(c, "ButtonPinyin");
+        pinyinButton.At(Kit.BottomLeft, new Vector2(Inner, 36), new Vector2(300, 100));
+        var image = pinyinButton.GameObject.AddComponent<Image>();
+        image.Sprite = view.ImageOff;
+        view.ImagePinyin = image;
+        var button = pinyinButton.GameObject.AddComponent<Button>();
+        button.TargetGraphic = image;
+        var label = Kit.Label(pinyinButton, "Text", "拼音 pīn yīn", TypeSize.Button, Palette.Ink, TextAnchor.MiddleCenter, bold: true);
+        label.RectTransform!.Stretch(12, 4, 12, 4);
+        view.ButtonPinyin = button;
+    }
+
+    private static void Between(RectTransform page) => page.Stretch(Inner, 160, Inner, 364);
+
+    /// <summary>A pill button with an icon and a word, left of the photo button.</summary>
+    private static Button ModeButton(Transform parent, string name, Sprite icon, string caption, Color fill)
+    {
+        var bg = Kit.Panel(parent, name, fill, radius: 56f);
+        bg.RectTransform!.At(Kit.BottomRight, new Vector2(-240, 68), new Vector2(260, 112));
+        var b = bg.GameObject.AddComponent<Button>();
+        b.TargetGraphic = bg;
+        var pic = Kit.Picture(bg.Transform, "Icon", icon);
+        pic.RectTransform!.At(Kit.MiddleLeft, new Vector2(24, 0), new Vector2(80, 80));
+        var t = Kit.Label(bg.Transform, "Text", caption, TypeSize.Button, Palette.Paper, TextAnchor.MiddleCenter, bold: true);
+        t.RectTransform!.Stretch(104, 4, 16, 4);
+        return b;
+    }
+
+    private static Button Speaker(Transform parent, string name, Color fill)
+    {
+        var b = Kit.PictureButton(parent, name, KitIcons.Speaker(Palette.Paper), null, fill, 96f, 96f);
+        ((RoundedPanel)b.TargetGraphic!).CornerRadius = 48f;
+        var size = b.GameObject.AddComponent<LayoutElement>();
+        size.PreferredWidth = 96f;
+        size.PreferredHeight = 96f;
+        return b;
+    }
+
+    /// <summary>A row that lays its children out left to right at their own sizes, vertically centred.</summary>
+    private static RectTransform Row(Transform parent, string name)
+    {
+        var rt = Kit.Rect(parent, name);
+        var g = rt.GameObject.AddComponent<HorizontalLayoutGroup>();
+        g.Spacing = 24f;
+        g.ChildAlignment = TextAnchor.MiddleLeft;
+        g.ChildControlWidth = true;
+        g.ChildControlHeight = false;
+        return rt;
+    }
+
+    /// <summary>A pill whose width follows its one label.</summary>
+    private static RectTransform Chip(Transform parent, string name, Color color, float height, float padding)
+    {
+        var p = Kit.Panel(parent, name, color, radius: height / 2f, shadow: false);
+        p.RaycastTarget = false;
+        var rt = p.RectTransform!;
+        rt.Pivot = new Vector2(0f, 1f);
+        rt.SizeDelta = new Vector2(200, height);
+        var g = p.GameObject.AddComponent<HorizontalLayoutGroup>();
+        g.Padding = new RectOffset(padding, padding, 0, 0);
+        g.ChildAlignment = TextAnchor.MiddleCenter;
+        g.ChildControlWidth = true;
+        g.ChildControlHeight = true;
+        g.ChildForceExpandHeight = true;
+        p.GameObject.AddComponent<ContentSizeFitter>().HorizontalFit = FitMode.PreferredSize;
+        return rt;
+    }
+
+    private static Text ChipLabel(RectTransform chip, string name, float size, Color color)
+    {
+        var t = Kit.Label(chip, name, "", size, color, TextAnchor.MiddleCenter, bold: true);
+        t.Wrap = false;
+        return t;
+    }
+}

@@ -1,0 +1,58 @@
+using System.Numerics;
+
+namespace ArGlobe;
+
+/// <summary>
+/// What the model card's target objects share: a root named after the target with its
+/// <see cref="TargetTable"/> saying Model, a round stand on the ground (y = 0) for the model to
+/// stand on, and an animator whose "pose" state the card plays with the narration. The models
+/// face +Z; the "Body" group is turned a little towards the target camera's starting yaw so that
+/// they open in a three-quarter view.
+/// </summary>
+public static class ModelTargets
+{
+    /// <summary>The stand's radius; models stay inside it.</summary>
+    public const float StandRadius = 0.6f;
+
+    /// <summary>Turn of the body about Y: the front leans towards the camera (which starts at yaw 270, looking along -X).</summary>
+    public const float ThreeQuarterYaw = 35f;
+
+    /// <summary>"Target_" + id with its table, its stand and an empty "Body" group to build the model in.</summary>
+    public static (GameObject root, Transform body) Root(string id, Color stand)
+    {
+        var root = new GameObject("Target_" + id);
+        root.AddComponent<TargetTable>().mModelType = TargetType.Model;
+        GlobeShapes.Part(root.Transform, "Stand", GlobeShapes.Cylinder, stand, new Vector3(0, -0.03f, 0), new Vector3(2 * StandRadius, 0.06f, 2 * StandRadius));
+        GlobeShapes.Part(root.Transform, "StandRim", GlobeShapes.Cylinder, Color.Lerp(stand, Palette.Ink, 0.18f), new Vector3(0, -0.07f, 0), new Vector3(2 * StandRadius + 0.04f, 0.04f, 2 * StandRadius + 0.04f));
+        var body = GlobeShapes.Group(root.Transform, "Body").Transform;
+        body.LocalEulerAngles = new Vector3(0, ThreeQuarterYaw, 0);
+        return (root, body);
+    }
+
+    /// <summary>The animator with its one state "pose": <paramref name="keys"/> on the local rotation of the child at <paramref name="path"/>.</summary>
+    public static Animator Pose(GameObject root, float seconds, string path, TrackProperty property, params Keyframe[] keys)
+    {
+        var animator = root.AddComponent<Animator>();
+        var pose = new AnimatorState(UIViewTargetModel.PoseState, seconds, loop: false);
+        pose.Track(path, property, keys);
+        animator.AddState(new AnimatorState("idle", 1f, loop: true));
+        animator.AddState(pose);
+        animator.DefaultState = "idle";
+        return animator;
+    }
+
+    /// <summary>A wheel: a dark tyre with a light hub, its axle along X.</summary>
+    public static void Wheel(Transform parent, string name, Vector3 at, float radius, float width)
+    {
+        GlobeShapes.Part(parent, name, GlobeShapes.Cylinder, Color.Hex("#3A3D4F"), at, new Vector3(2 * radius, width, 2 * radius), new Vector3(0, 0, 90));
+        var side = at.X >= 0 ? 1f : -1f;
+        GlobeShapes.Part(parent, name + "Hub", GlobeShapes.Cylinder, Color.Hex("#D9DEE8"), at + new Vector3(side * width * 0.3f, 0, 0), new Vector3(radius, width * 0.5f, radius), new Vector3(0, 0, 90));
+    }
+
+    /// <summary>A friendly eye: a white ball with a dark pupil looking to the side and forwards.</summary>
+    public static void Eye(Transform parent, string name, Vector3 at, float size, float side)
+    {
+        GlobeShapes.Part(parent, name, GlobeShapes.Sphere, Palette.Paper, at, new Vector3(size));
+        GlobeShapes.Part(parent, name + "Pupil", GlobeShapes.Sphere, Palette.Ink, at + new Vector3(side * size * 0.32f, size * 0.05f, size * 0.22f), new Vector3(size * 0.5f));
+    }
+}

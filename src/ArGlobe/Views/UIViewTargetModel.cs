@@ -1,0 +1,271 @@
+using System.Collections;
+using System.Numerics;
+
+namespace ArGlobe;
+
+/// <summary>
+/// The model card: the target's 3D object, seen through the target camera beside the card and
+/// turned and zoomed by the fingers, with its name, name pinyin, English name and description
+/// (or the description with pinyin). The narration ("_yell", "_cn", "_en", "_des_cn") plays once
+/// when it opens; the speakers replay the names. Camera mode puts the model over the device
+/// camera's picture on the whole screen; the photo button takes a picture without the card's UI.
+/// </summary>
+public sealed class UIViewTargetModel : UIViewTarget
+{
+    public const string ResourceName = "UIViewTargetModel";
+
+    /// <summary>The state the target object's animator plays while the narration runs.</summary>
+    public const string PoseState = "pose";
+
+    /// <summary>Columns the card reads; shorter rows are padded with absent cells.</summary>
+    public const int Columns = 8;
+
+    /// <summary>Card mode: the model's viewport starts at 30 % of the screen width, beside the card.</summary>
+    public static readonly Rect CardViewport = new(0.3f, 0f, 1f, 1f);
+
+    public static readonly Rect FullViewport = new(0f, 0f, 1f, 1f);
+
+    public Button? ButtonClose;
+    public Button? ButtonLocal;
+    public Button? ButtonNonlocal;
+    public Button? ButtonPinyin;
+    public Button? ButtonOpenCamera;
+    public Button? ButtonOpenModel;
+    public Button? ButtonPhoto;
+    public Text? TextName;
+    public Text? TextNamePinyin;
+    public Text? TextNonlocalName;
+    public Text? TextContent;
+    public Text? TextContentPinyin;
+    public GameObject? UIPage1;
+    public GameObject? UIPage2;
+    public Scrollbar? mScrollbar;
+    public Sprite? ImageOff, ImageOn;
+    public Image? ImagePinyin;
+    public GameObject? PanelContent;
+    public GameObject? PanelCamera;
+    public AudioSource? audioSource;
+
+    /// <summary>What is hidden with the name pinyin (its chip); the label itself when unset.</summary>
+    public GameObject? NamePinyinBg;
+
+    private AudioClip?[]? mAudioClips;
+    private Animator? animator;
+
+    private GameObject? _target;
+    private TargetCamera? _camera;
+    private Routine? _sequence;
+    private bool _wired, _closeWired;
+
+    /// <summary>The narration clips in playing order; an entry is none when its clip is missing.</summary>
+    public AudioClip?[]? AudioClips => mAudioClips;
+
+    /// <summary>The target object's animator, if it has one.</summary>
+    public Animator? TargetAnimator => animator;
+
+    /// <summary>The target object the card shows.</summary>
+    public GameObject? Target => _target;
+
+    /// <summary>Camera mode is on.</summary>
+    public bool IsCameraMode { get; private set; }
+
+    public override void Create(GameObject? target, string id, Action? close)
+    {
+        ActionClose = close;
+        _target = target;
+        TargetCamera.Show(target);
+        if (!_closeWired && ButtonClose)
+        {
+            ButtonClose!.OnClick.AddListener(ButtonCloseClick);
+            _closeWired = true;
+        }
+        _camera = TargetCamera.Create();
+        var row = UtilityData.GetData(id);
+        if (row is null)
+        {
+            Log.Error($"No content for hotspot {id} in {UtilityTracking.ItemName}; the model card closes.");
+            ButtonCloseClick();
+            return;
+        }
+        Set(row, Animator.FindActive(target));
+    }
+
+    /// <summary>Fills the card from a content row, wires its buttons, starts the narration and opens in card mode.</summary>
+    public void Set(string[] data, Animator? animator)
+    {
+        var row = Padded(data);
+        this.animator = animator;
+        if (TextName) TextName!.Content = row[1];
+        if (TextNamePinyin) TextNamePinyin!.Content = row[2].Replace("<", "", StringComparison.Ordinal).Replace(">", "", StringComparison.Ordinal);
+        var pinyinShown = NamePinyinBg ?? (TextNamePinyin ? TextNamePinyin!.GameObject : null);
+        if (pinyinShown) pinyinShown!.SetActive(IsExist(row[2]));
+        if (TextNonlocalName) TextNonlocalName!.Content = row[3];
+        if (TextContent) TextContent!.Content = row[4];
+
+        // An absent description pinyin keeps the resource's text rather than showing the placeholder.
+        if (TextContentPinyin && IsExist(row[7]))
+        {
+            var pinyin = row[7].Replace("\\n", "\n", StringComparison.Ordinal);
+            TextContentPinyin!.Content = pinyin;
+            var rt = TextContentPinyin.RectTransform!;
+            rt.LocalPosition = Vector3.Zero;
+            rt.SizeDelta = new Vector2(0f, 3f * pinyin.Length);
+        }
+
+        mAudioClips = GetAudioClips(row[0]);
+        if (!_wired)
+        {
+            Kit.Wire(ButtonLocal, ButtonLocalClick);
+            Kit.Wire(ButtonNonlocal, ButtonNonlocalClick);
+            Kit.Wire(ButtonPinyin, ButtonPinyinClick);
+            Kit.Wire(ButtonOpenCamera, () => ButtonSwitchUIClick(true));
+            Kit.Wire(ButtonOpenModel, () => ButtonSwitchUIClick(false));
+            Kit.Wire(ButtonPhoto, TackPhoto);
+            _wired = true;
+        }
+        PlayAudioList();
+        ButtonSwitchUIClick(false);
+    }
+
+    /// <summary>The four narration clips of <paramref name="nameid"/> in the current sort: cry, local name, English name, description.</summary>
+    public AudioClip?[] GetAudioClips(string nameid)
+    {
+        var prefix = "AudioClip/" + UtilityTracking.ItemName + "/" + nameid;
+        return
+        [
+            UtilityData.GetAudioClip(prefix + "_yell.mp3"),
+            UtilityData.GetAudioClip(prefix + "_cn.mp3"),
+            UtilityData.GetAudioClip(prefix + "_en.mp3"),
+            UtilityData.GetAudioClip(prefix + "_des_cn.mp3"),
+        ];
+    }
+
+    /// <summary>Stops this card's narration sequence and starts it again from the first clip.</summary>
+    public void PlayAudioList()
+    {
+        StopSequence();
+        if (!GameObject.ActiveInHierarchy) return;
+        _sequence = StartRoutine(IPlayAudioList());
+    }
+
+    /// <summary>The model takes its pose and the clips play one after another; missing clips are skipped.</summary>
+    public IEnumerator IPlayAudioList()
+    {
+        if (audioSource) audioSource!.Stop();
+        if (animator) animator!.Play(PoseState, 0);
+        if (mAudioClips is null) yield break;
+        for (int i = 0; i < mAudioClips.Length; i++)
+        {
+            var clip = mAudioClips[i];
+            if (clip is null || !audioSource) continue;
+            audioSource!.Clip = clip;
+            audioSource.Play();
+            yield return new WaitForSeconds(clip.Length);
+        }
+    }
+
+    public void ButtonLocalClick() => PlaySingle(1);
+
+    public void ButtonNonlocalClick() => PlaySingle(2);
+
+    /// <summary>Switches between the description and the description with pinyin.</summary>
+    public void ButtonPinyinClick()
+    {
+        if (!UIPage1 || !UIPage2) return;
+        if (UIPage1!.ActiveSelf)
+        {
+            UIPage1.SetActive(false);
+            UIPage2!.SetActive(true);
+            if (mScrollbar) mScrollbar!.Value = 1f;
+            if (ImagePinyin) ImagePinyin!.Sprite = ImageOn;
+        }
+        else
+        {
+            UIPage1.SetActive(true);
+            UIPage2!.SetActive(false);
+            if (ImagePinyin) ImagePinyin!.Sprite = ImageOff;
+        }
+    }
+
+    /// <summary>True: camera mode, the model over the device camera's picture on the whole screen. False: card mode.</summary>
+    public void ButtonSwitchUIClick(bool visible)
+    {
+        IsCameraMode = visible;
+        if (PanelContent) PanelContent!.SetActive(!visible);
+        if (PanelCamera) PanelCamera!.SetActive(visible);
+        TargetCamera.SetViewTect(visible ? FullViewport : CardViewport);
+        ArCamera.SetBg(!visible);
+    }
+
+    /// <summary>Takes a photo of the model: the card's canvas is off until the picture has been taken.</summary>
+    public void TackPhoto()
+    {
+        var canvas = GetComponentInParent<Canvas>();
+        if (canvas) canvas!.Enabled = false;
+        UIViewPhoto.Create(() =>
+        {
+            if (canvas) canvas!.Enabled = true;
+        });
+    }
+
+    /// <summary>Closes the card with its target object and camera, and gives the AR scene back.</summary>
+    public void ButtonCloseClick()
+    {
+        var close = ActionClose;
+        ActionClose = null;
+        close?.Invoke();
+        DropTarget();
+        Destroy(GameObject);
+        TargetCamera.TryDestroy();
+        ArCamera.SetBg(false);
+    }
+
+    // A missing clip leaves its button silent and the sequence running.
+    private void PlaySingle(int index)
+    {
+        var clip = mAudioClips is not null && index < mAudioClips.Length ? mAudioClips[index] : null;
+        if (clip is null || !audioSource) return;
+        StopSequence();
+        audioSource!.Stop();
+        audioSource.Clip = clip;
+        audioSource.Play();
+    }
+
+    private void StopSequence()
+    {
+        if (_sequence is null) return;
+        StopRoutine(_sequence);
+        _sequence = null;
+    }
+
+    private void DropTarget()
+    {
+        var t = _target;
+        _target = null;
+        if (!t) return;
+        // Hidden now: the globe comes back in this frame and must not be drawn with the model.
+        t!.SetActive(false);
+        Destroy(t);
+    }
+
+    private static string[] Padded(string[] row)
+    {
+        if (row.Length >= Columns) return row;
+        Log.Warning($"The content row \"{(row.Length > 0 ? row[0] : "")}\" has {row.Length} fields; the model card reads {Columns}.");
+        var padded = new string[Columns];
+        for (int i = 0; i < Columns; i++) padded[i] = i < row.Length ? row[i] ?? "" : "";
+        return padded;
+    }
+
+    protected override void OnDestroy()
+    {
+        StopSequence();
+        // Gone by other means (a scene change): take along what the card made.
+        if (EngineCore.IsRunning)
+        {
+            DropTarget();
+            if (_camera is not null && ReferenceEquals(TargetCamera.sole, _camera)) TargetCamera.TryDestroy();
+        }
+        base.OnDestroy();
+    }
+}
