@@ -53,7 +53,7 @@ public sealed class TargetStructureoftheearth : Behaviour, IPointerPressHandler
     public void Toggle()
     {
         open = !open;
-        if (mAnimator is not null && !mAnimator.IsDestroyed) mAnimator.SetBool(TargetWind.Pose, open);
+        TargetWind.SetPose(mAnimator, open);
         StartRoutine(IShowOrHide(open));
     }
 

@@ -97,9 +97,13 @@ public sealed class TargetWind : Behaviour
         if (go is not null && !go.IsDestroyed) go.SetActive(visible);
     }
 
-    internal static void SetPose(Animator? animator)
+    internal static void SetPose(Animator? animator, bool value = true)
     {
-        if (animator is not null && !animator.IsDestroyed) animator.SetBool(Pose, true);
+        if (animator is null || animator.IsDestroyed) return;
+        // An animator that has not run yet resets its parameters on its first step; step it
+        // now (by no time) so the value set here is the one that first step sees.
+        animator.Step(0f);
+        animator.SetBool(Pose, value);
     }
 
     internal static void SetAll<T>(List<T> items, bool visible) where T : Transform
