@@ -51,7 +51,7 @@ public static class TargetStructureoftheearthBuilder
         Draw(wedge.Transform, "Inside", CutFaces(0f, Radii[0], outward: true), LayerColors[0]);
 
         var anim = root.AddComponent<Animator>();
-        anim.AddState("closed", 0f).Track("Earth/Wedge", TrackProperty.LocalPosition, new Keyframe(0f, Vector3.Zero));
+        anim.AddState("pose", 0f).Track("Earth/Wedge", TrackProperty.LocalPosition, new Keyframe(0f, Vector3.Zero));
         anim.AddState("open", 0.8f)
             .Track("Earth/Wedge", TrackProperty.LocalPosition, new Keyframe(0f, Vector3.Zero), new Keyframe(0.8f, WedgeOut))
             .Track("Earth/Wedge", TrackProperty.LocalScale, new Keyframe(0f, Vector3.One), new Keyframe(0.5f, Vector3.One), new Keyframe(0.8f, new Vector3(0.001f)));

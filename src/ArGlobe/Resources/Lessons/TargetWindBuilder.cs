@@ -27,7 +27,7 @@ public static class TargetWindBuilder
         var sun = LessonParts.Node("Sun", t, new Vector3(-0.3f, 0.6f, -0.1f));
         LessonParts.Part(sun.Transform, "Disc", GlobeShapes.Sphere, LessonParts.SunColor, Vector3.Zero, new Vector3(0.22f), unlit: true);
         var sunAnim = sun.AddComponent<Animator>();
-        sunAnim.AddState("idle", 0f).Track("", TrackProperty.LocalPosition, new Keyframe(0f, new Vector3(-0.3f, 0.6f, -0.1f)));
+        sunAnim.AddState("pose", 0f).Track("", TrackProperty.LocalPosition, new Keyframe(0f, new Vector3(-0.3f, 0.6f, -0.1f)));
         sunAnim.AddState("rise", 3f).Track("", TrackProperty.LocalPosition,
             new Keyframe(0f, new Vector3(-0.3f, 0.6f, -0.1f)), new Keyframe(3f, new Vector3(-0.3f, 1.05f, -0.3f)));
         sunAnim.AddTransition(null, "rise", TargetWind.Pose);
