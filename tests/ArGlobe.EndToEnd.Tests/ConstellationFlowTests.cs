@@ -4,7 +4,7 @@ namespace ArGlobe.EndToEnd.Tests;
 
 /// <summary>
 /// From the camera screen's constellation category to a zodiac figure's sky and back: the tap
-/// opens the figure's stars and lines under its names, a drag turns the sky's own camera, and
+/// opens the figure's stars and lines under its names, a drag turns the target camera, and
 /// closing takes the sky away and brings back the globe, the camera screen and touch orbiting.
 /// </summary>
 public sealed class ConstellationFlowTests : IDisposable
@@ -72,7 +72,7 @@ public sealed class ConstellationFlowTests : IDisposable
         Assert.Equal(figure.Stars.Length, renderers.Count(r => r.Name == "Constellation_StarElement(Clone)"));
         Assert.Equal(figure.Lines.Length, renderers.Count(r => r.Name == "Constellation_LineElement(Clone)"));
         Assert.Single(renderers, r => r.Name == "Constellation_Skybox(Clone)");
-        var cam = ConstellationCamera.sole!;
+        var cam = TargetCamera.sole!;
         Assert.Same(cam.mCamera, Camera.AllCameras[^1]);
 
         // Dragging up brings the camera below the sky's centre, looking up; the globe behind stays put.
@@ -88,8 +88,8 @@ public sealed class ConstellationFlowTests : IDisposable
         Assert.Null(UIViewTarget.sole);
         Assert.True(view.IsDestroyed);
         Assert.True(sky.IsDestroyed);
-        Assert.Null(ConstellationCamera.sole);
-        Assert.DoesNotContain(EngineObject.FindObjectsOfType<MeshRenderer>(), r => r.GameObject.Layer == ConstellationCamera.Layer);
+        Assert.Null(TargetCamera.sole);
+        Assert.DoesNotContain(EngineObject.FindObjectsOfType<MeshRenderer>(), r => r.GameObject.Layer == TargetCamera.Layer);
         AssertSceneShown(true);
         Assert.Equal(0, _run.Logs.Lines.Count(l => l.Level == LogLevel.Error));
 

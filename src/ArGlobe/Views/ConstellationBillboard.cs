@@ -1,12 +1,14 @@
 namespace ArGlobe;
 
-/// <summary>Keeps a star's glow facing the constellation camera, so it reads as a round light from every side.</summary>
+/// <summary>Keeps a star's glow facing the target camera, so it reads as a round light from every side.</summary>
 public sealed class ConstellationBillboard : Behaviour
 {
     protected override void LateUpdate()
     {
-        var cam = ConstellationCamera.sole;
+        // The orbit's angles of this frame, so the glow turns with the camera rather than a frame after it.
+        var cam = TargetCamera.sole;
         if (cam is null) return;
-        Transform.Rotation = cam.ViewRotation;
+        var tc = cam.Handle;
+        Transform.Rotation = MathX.Euler(TranformHandle.Clamp(tc.cX, tc.minX, tc.maxX), tc.cY, 0f);
     }
 }

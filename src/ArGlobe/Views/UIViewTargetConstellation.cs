@@ -5,7 +5,7 @@ namespace ArGlobe;
 
 /// <summary>
 /// The constellation view: the target object's star and line anchors dressed with glowing stars
-/// and lines under a starry sky dome, orbited through a camera of its own, with the Chinese and
+/// and lines under a starry sky dome, orbited through the target camera, with the Chinese and
 /// English names and a description over it. The narration ("_cn", "_en", "_des_cn") plays once.
 /// </summary>
 public sealed class UIViewTargetConstellation : UIViewTarget
@@ -14,6 +14,14 @@ public sealed class UIViewTargetConstellation : UIViewTarget
     public const string SkyboxResource = "PrefabConstellation/Constellation_Skybox";
     public const string StarElementResource = "PrefabConstellation/Constellation_StarElement";
     public const string LineElementResource = "PrefabConstellation/Constellation_LineElement";
+
+    // The view's orbit: looking down 30° from yaw 45, 1 unit from the sky's centre, between 0.5
+    // and 3; the pitch may go down to -80, so the child can look up at the sky from below.
+    public const float Pitch = 30f, Yaw = 45f, Distance = 1f;
+    public const float MinDistance = 0.5f, MaxDistance = 3f, MinPitch = -80f, MaxPitch = 80f;
+
+    /// <summary>The sky's centre: the target object's root sits there, and the camera orbits it.</summary>
+    public static readonly Vector3 Focus = Vector3.Zero;
 
     /// <summary>Columns the view reads; shorter rows are padded with absent cells.</summary>
     public const int Columns = 5;
@@ -40,7 +48,7 @@ public sealed class UIViewTargetConstellation : UIViewTarget
         }
         ActionClose = close;
         _target = target;
-        ConstellationCamera.Create();
+        TargetCamera.Create(Pitch, Yaw, Distance, MinDistance, MaxDistance, MinPitch, MaxPitch, Focus);
         var row = UtilityData.GetData(id);
         if (row is null)
         {
@@ -73,6 +81,8 @@ public sealed class UIViewTargetConstellation : UIViewTarget
         CreateSkybox(target.Transform);
         CreateStars();
         CreateLines();
+        // Only the target camera draws the sky, whatever layers its parts were made on.
+        TargetCamera.Show(target);
     }
 
     /// <summary>The narration of <paramref name="key"/> in the current sort: Chinese name, English name, description.</summary>
@@ -149,7 +159,7 @@ public sealed class UIViewTargetConstellation : UIViewTarget
         _closed = true;
         if (_target is not null) Destroy(_target);
         _target = null;
-        ConstellationCamera.TryDestroy();
+        TargetCamera.TryDestroy();
         ArCamera.SetBg(false);
         CloseView();
     }
@@ -172,7 +182,7 @@ public sealed class UIViewTargetConstellation : UIViewTarget
         if (!_closed)
         {
             if (_target is not null) Destroy(_target);
-            ConstellationCamera.TryDestroy();
+            TargetCamera.TryDestroy();
         }
         base.OnDestroy();
     }

@@ -11,7 +11,11 @@ public sealed class ConstellationFigureTests : IDisposable
 {
     private readonly AppTestHost _app = new(AppTestHost.RealAssetsPath);
 
-    public ConstellationFigureTests() => ConstellationResources.Register();
+    public ConstellationFigureTests()
+    {
+        ConstellationResources.Register();
+        ModelViewsResources.Register();
+    }
 
     public void Dispose() => _app.Dispose();
 
@@ -45,7 +49,9 @@ public sealed class ConstellationFigureTests : IDisposable
             Assert.True(MathF.Abs(Vector3.Dot(line.Up, Vector3.Normalize(pb - pa))) > 0.999f);
         }
 
-        var cam = ConstellationCamera.Create();
+        var cam = TargetCamera.Create(UIViewTargetConstellation.Pitch, UIViewTargetConstellation.Yaw, UIViewTargetConstellation.Distance,
+            UIViewTargetConstellation.MinDistance, UIViewTargetConstellation.MaxDistance, UIViewTargetConstellation.MinPitch,
+            UIViewTargetConstellation.MaxPitch, UIViewTargetConstellation.Focus)!;
         var view = cam.mCamera!;
         for (int i = 0; i < stars.ChildCount; i++)
         {
@@ -53,7 +59,7 @@ public sealed class ConstellationFigureTests : IDisposable
             // On screen and right of the text card, which covers the left 37 % of the screen.
             Assert.True(p.Z > 0 && p.X is > 0.37f and < 1 && p.Y is > 0 and < 1, $"{id} star {i} is out of view at {p}");
         }
-        ConstellationCamera.TryDestroy();
+        TargetCamera.TryDestroy();
         EngineObject.Destroy(go);
     }
 

@@ -16,6 +16,7 @@ public sealed class ConstellationViewTests : IDisposable
     public ConstellationViewTests()
     {
         ConstellationResources.Register();
+        ModelViewsResources.Register();
         _rig.Table(Sort, ["orion", "猎户座", "liè hù zuò", "Orion", "猎户座在冬天的夜空。"]);
     }
 
@@ -109,7 +110,7 @@ public sealed class ConstellationViewTests : IDisposable
         UIViewTarget.TryCreate("orion", () => closes++);
         _rig.Host.Step();
         var view = Assert.IsType<UIViewTargetConstellation>(UIViewTarget.sole);
-        var camera = ConstellationCamera.sole!;
+        var camera = TargetCamera.sole!;
         Assert.NotNull(camera);
         var made = EngineObject.FindObjectsOfType<MeshRenderer>();
         Assert.Equal(1 + 4 + 2, made.Count);
@@ -121,7 +122,7 @@ public sealed class ConstellationViewTests : IDisposable
         Assert.Null(UIViewTarget.sole);
         Assert.True(view.IsDestroyed);
         Assert.True(camera.IsDestroyed);
-        Assert.Null(ConstellationCamera.sole);
+        Assert.Null(TargetCamera.sole);
         Assert.Empty(EngineObject.FindObjectsOfType<MeshRenderer>());
         Assert.Empty(EngineObject.FindObjectsOfType<TargetTableConstellation>());
 
@@ -129,7 +130,7 @@ public sealed class ConstellationViewTests : IDisposable
         UIViewTarget.TryCreate("orion", () => closes++);
         _rig.Host.Step();
         Assert.IsType<UIViewTargetConstellation>(UIViewTarget.sole);
-        Assert.NotNull(ConstellationCamera.sole);
+        Assert.NotNull(TargetCamera.sole);
     }
 
     [Fact]
@@ -185,34 +186,37 @@ public sealed class ConstellationViewTests : IDisposable
         SmallTarget();
         UIViewTarget.TryCreate("orion", null);
         _rig.Host.Step();
-        var cam = ConstellationCamera.sole!;
+        var cam = TargetCamera.sole!;
         var t = cam.TransformCamera!;
-        Assert.Equal(1f, Vector3.Distance(t.Position, ConstellationCamera.SkyOrigin), 3);
+        var focus = UIViewTargetConstellation.Focus;
+        Assert.Equal(1f, Vector3.Distance(t.Position, focus), 3);
         Assert.Equal(30f, t.EulerAngles.X, 2);
         Assert.Equal(45f, t.EulerAngles.Y, 2);
-        Assert.Equal(Vector3.Normalize(ConstellationCamera.SkyOrigin - t.Position), t.Forward, new Vector3Comparer(1e-3f));
+        Assert.Equal(Vector3.Normalize(focus - t.Position), t.Forward, new Vector3Comparer(1e-3f));
+        Assert.Equal((0.5f, 3f), (cam.Handle.minD, cam.Handle.maxD));
 
         // A long upward drag brings the camera under the sky's centre, down to -80 and no further.
-        cam.tc.cX = -200f;
+        cam.Handle.cX = -200f;
         _rig.Host.Step();
         Assert.Equal(-80f, MathX.DeltaAngle(0f, t.EulerAngles.X), 2);
-        Assert.True(t.Position.Y < ConstellationCamera.SkyOrigin.Y - 0.9f);
-        cam.tc.cDistance = 10f;
-        cam.tc.cX = 100f;
+        Assert.True(t.Position.Y < focus.Y - 0.9f);
+        cam.Handle.cX = 100f;
         _rig.Host.Step();
         Assert.Equal(80f, t.EulerAngles.X, 2);
     }
 
     [Fact]
-    public void The_camera_sees_only_the_sky_layer_and_every_part_of_the_sky_is_on_it()
+    public void Every_part_of_the_sky_is_on_the_target_camera_layer_and_the_stars_face_the_camera()
     {
         SmallTarget();
         UIViewTarget.TryCreate("orion", null);
-        _rig.Host.Step();
-        var cam = ConstellationCamera.sole!.mCamera!;
-        Assert.Equal(1 << ConstellationCamera.Layer, cam.CullingMask);
+        _rig.Host.Step(2);
+        var cam = TargetCamera.Get()!;
+        Assert.Equal(1 << TargetCamera.Layer, cam.CullingMask);
         foreach (var r in EngineObject.FindObjectsOfType<MeshRenderer>())
-            Assert.True(cam.SeesLayer(r.GameObject.Layer), $"{r.Name} is not on the sky's layer");
+            Assert.True(cam.SeesLayer(r.GameObject.Layer), $"{r.Name} is not on the target camera's layer");
+        foreach (var star in EngineObject.FindObjectsOfType<ConstellationBillboard>())
+            Assert.True(Vector3.Dot(star.Transform.Forward, cam.Transform.Forward) > 0.9999f);
     }
 
     [Fact]

@@ -133,7 +133,7 @@ public static class ConstellationResources
     public static GameObject BuildTarget(string id)
     {
         var root = Node("Target_" + id, null);
-        root.Transform.Position = ConstellationCamera.SkyOrigin;
+        root.Transform.Position = UIViewTargetConstellation.Focus;
         root.AddComponent<TargetTable>().mModelType = TargetType.Constellation;
         var table = root.AddComponent<TargetTableConstellation>();
         var stars = Node("Stars", root.Transform);
@@ -147,7 +147,7 @@ public static class ConstellationResources
             Log.Error($"There is no zodiac figure \"{id}\"; its sky has no stars.");
             return root;
         }
-        var facing = MathX.Euler(ConstellationCamera.Pitch, ConstellationCamera.Yaw, 0f) * MathX.Euler(0f, FigureShift, 0f);
+        var facing = MathX.Euler(UIViewTargetConstellation.Pitch, UIViewTargetConstellation.Yaw, 0f) * MathX.Euler(0f, FigureShift, 0f);
         stars.Transform.LocalRotation = facing;
         lines.Transform.LocalRotation = facing;
 
@@ -302,7 +302,7 @@ public static class ConstellationResources
 
     private static GameObject Node(string name, Transform? parent)
     {
-        var go = new GameObject(name) { Layer = ConstellationCamera.Layer };
+        var go = new GameObject(name) { Layer = TargetCamera.Layer };
         if (parent is not null) go.Transform.SetParent(parent, false);
         return go;
     }
