@@ -49,6 +49,10 @@ public sealed class UIViewTargetModel : UIViewTarget
     /// <summary>What is hidden with the name pinyin (its chip); the label itself when unset.</summary>
     public GameObject? NamePinyinBg;
 
+    /// <summary>Widest the name and the English name may be drawn (0: no limit); longer ones get a smaller font.</summary>
+    public float MaxNameWidth, MaxNonlocalNameWidth;
+
+    private float _nameSize, _nonlocalSize;
     private AudioClip?[]? mAudioClips;
     private Animator? animator;
 
@@ -101,6 +105,8 @@ public sealed class UIViewTargetModel : UIViewTarget
         if (pinyinShown) pinyinShown!.SetActive(IsExist(row[2]));
         if (TextNonlocalName) TextNonlocalName!.Content = row[3];
         if (TextContent) TextContent!.Content = row[4];
+        FitWidth(TextName, ref _nameSize, MaxNameWidth);
+        FitWidth(TextNonlocalName, ref _nonlocalSize, MaxNonlocalNameWidth);
 
         // An absent description pinyin keeps the resource's text rather than showing the placeholder.
         if (TextContentPinyin && IsExist(row[7]))
@@ -246,6 +252,17 @@ public sealed class UIViewTargetModel : UIViewTarget
         // Hidden now: the globe comes back in this frame and must not be drawn with the model.
         t!.SetActive(false);
         Destroy(t);
+    }
+
+    // Long names shrink to their room rather than run past the card (the size from the resource is the largest).
+    private static void FitWidth(Text? label, ref float baseSize, float maxWidth)
+    {
+        if (!label) return;
+        if (baseSize <= 0f) baseSize = label!.FontSize;
+        label!.FontSize = baseSize;
+        if (maxWidth <= 0f) return;
+        float width = label.PreferredWidth;
+        if (width > maxWidth) label.FontSize = MathF.Floor(baseSize * maxWidth / width);
     }
 
     private static string[] Padded(string[] row)

@@ -32,8 +32,12 @@ public static class ModelCardBuilder
 
         var toCamera = ModeButton(content, "ButtonOpenCamera", ModelKit.Camera(Palette.Paper), "实景", Palette.Grape);
         view.ButtonOpenCamera = toCamera;
-        var hint = Kit.Label(content, "TextHint", "拖动转一转，两指放大缩小", TypeSize.Small, Palette.Paper, TextAnchor.MiddleCenter, bold: true);
-        hint.RectTransform!.At(new Vector2(0.65f, 0f), new Vector2(0, 48), new Vector2(760, 72), new Vector2(0.5f, 0f));
+        // Over the middle of the model's viewport, clear of the close button.
+        var hintPill = Kit.Panel(content, "HintBg", new Color(0.08f, 0.1f, 0.2f, 0.45f), radius: 36f, shadow: false);
+        hintPill.RaycastTarget = false;
+        hintPill.RectTransform!.At(new Vector2(0.65f, 1f), new Vector2(0, -52), new Vector2(640, 72), new Vector2(0.5f, 1f));
+        var hint = Kit.Label(hintPill.Transform, "TextHint", "拖动转一转，两指放大缩小", TypeSize.Small, Palette.Paper, TextAnchor.MiddleCenter, bold: true);
+        hint.RectTransform!.Stretch();
 
         var camera = Kit.Fill(root.Transform, "PanelCamera");
         view.PanelCamera = camera.GameObject;
@@ -67,6 +71,9 @@ public static class ModelCardBuilder
         view.NamePinyinBg = pinyinChip.GameObject;
         view.TextNamePinyin = ChipLabel(pinyinChip, "TextNamePinyin", 38f, Palette.SkyDark);
 
+        // A row holds a label, 24 units of space and a 96-unit speaker within the card's 528 - 2 x 36.
+        view.MaxNameWidth = 456f - 120f;
+        view.MaxNonlocalNameWidth = 456f - 120f - 2 * 28f;
         var nameRow = Row(c, "NameRow");
         nameRow.At(Kit.TopLeft, new Vector2(Inner, -112), new Vector2(460, 120));
         view.TextName = Kit.Label(nameRow, "TextName", "", 76f, Palette.Ink, TextAnchor.MiddleLeft, bold: true);

@@ -4,15 +4,18 @@ namespace ArGlobe;
 
 /// <summary>
 /// What the model card's target objects share: a root named after the target with its
-/// <see cref="TargetTable"/> saying Model, a round stand on the ground (y = 0) for the model to
-/// stand on, and an animator whose "pose" state the card plays with the narration. The models
+/// <see cref="TargetTable"/> saying Model, a round stand on the ground (y = 0) that lifts the
+/// model to the target camera's focus point, and an animator whose "pose" state the card plays with the narration. The models
 /// face +Z; the "Body" group is turned a little towards the target camera's starting yaw so that
 /// they open in a three-quarter view.
 /// </summary>
 public static class ModelTargets
 {
     /// <summary>The stand's radius; models stay inside it.</summary>
-    public const float StandRadius = 0.6f;
+    public const float StandRadius = 0.52f;
+
+    /// <summary>Height of the stand's top, where the "Body" group stands.</summary>
+    public const float StandHeight = 0.14f;
 
     /// <summary>Turn of the body about Y: the front leans towards the camera (which starts at yaw 270, looking along -X).</summary>
     public const float ThreeQuarterYaw = 35f;
@@ -22,9 +25,9 @@ public static class ModelTargets
     {
         var root = new GameObject("Target_" + id);
         root.AddComponent<TargetTable>().mModelType = TargetType.Model;
-        GlobeShapes.Part(root.Transform, "Stand", GlobeShapes.Cylinder, stand, new Vector3(0, -0.03f, 0), new Vector3(2 * StandRadius, 0.06f, 2 * StandRadius));
-        GlobeShapes.Part(root.Transform, "StandRim", GlobeShapes.Cylinder, Color.Lerp(stand, Palette.Ink, 0.18f), new Vector3(0, -0.07f, 0), new Vector3(2 * StandRadius + 0.04f, 0.04f, 2 * StandRadius + 0.04f));
-        var body = GlobeShapes.Group(root.Transform, "Body").Transform;
+        GlobeShapes.Part(root.Transform, "Stand", GlobeShapes.Cylinder, stand, new Vector3(0, StandHeight / 2f + 0.02f, 0), new Vector3(2 * StandRadius, StandHeight - 0.04f, 2 * StandRadius));
+        GlobeShapes.Part(root.Transform, "StandRim", GlobeShapes.Cylinder, Color.Lerp(stand, Palette.Ink, 0.25f), new Vector3(0, 0.02f, 0), new Vector3(2 * StandRadius + 0.05f, 0.04f, 2 * StandRadius + 0.05f));
+        var body = GlobeShapes.Group(root.Transform, "Body", new Vector3(0, StandHeight, 0)).Transform;
         body.LocalEulerAngles = new Vector3(0, ThreeQuarterYaw, 0);
         return (root, body);
     }
