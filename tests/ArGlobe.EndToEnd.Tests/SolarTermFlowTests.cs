@@ -82,6 +82,12 @@ public sealed class SolarTermFlowTests : IDisposable
         Step(trace, 1f);
         Assert.Empty(trace.Names);
 
+        // A photo hides the card until the picture is taken, then the card is back.
+        var canvas = card.GetComponent<Canvas>()!;
+        _run.Script("tap ButtonPhoto");
+        Assert.True(Host.StepUntil(() => canvas.Enabled && UIViewPhoto.sole is null, 5f), "the card did not come back after the photo");
+        Assert.Empty(trace.Names);
+
         _run.Script("tap ButtonChange\nwait 0.5\nexpect-active UIStateB\nexpect-inactive UIStateA");
         trace.Sample();
         _run.Script("tap ButtonCustom\nwait 0.5");

@@ -5,6 +5,7 @@ namespace ArGlobe;
 /// its name (twice), pinyin, English name and date, and two texts (information and customs),
 /// each with its narration. The change button flips between the scene layout and the text
 /// layout; entering the text layout selects the information text. Nothing plays at opening.
+/// The photo button takes the scene without the card's UI.
 /// </summary>
 public sealed class UIViewTargetSolarTerm : UIViewTarget
 {
@@ -130,8 +131,17 @@ public sealed class UIViewTargetSolarTerm : UIViewTarget
     /// <summary>Plays the name clip, unless it is already playing.</summary>
     public void SetInfoModeName() => PlayClip(0);
 
-    /// <summary>Hides the card's UI for a photo of the scene; the photo view is not part of this build yet.</summary>
-    public void TackPhoto() => Log.Warning("The photo view is not available; no photo is taken.");
+    /// <summary>Takes a photo of the scene: the card's canvas is off until the picture has been taken.</summary>
+    public void TackPhoto()
+    {
+        var canvas = GetComponentInParent<Canvas>();
+        if (canvas) canvas!.Enabled = false;
+        // The photo view brings the canvas back in every case, a refused or failed photo too.
+        UIViewPhoto.Create(() =>
+        {
+            if (canvas) canvas!.Enabled = true;
+        });
+    }
 
     // An absent clip still starts the source, which then plays nothing.
     private void PlayClip(int index)

@@ -203,6 +203,27 @@ public sealed class SolarTermCardTests : IDisposable
     }
 
     [Fact]
+    public void The_photo_hides_the_card_while_the_preview_opens_and_a_second_press_meanwhile_still_brings_the_card_back()
+    {
+        PhotoResources.Register();
+        Term("spring");
+        var card = Open("spring");
+        var canvas = card.GetComponent<Canvas>()!;
+
+        card.TackPhoto();
+        Assert.False(canvas.Enabled);
+        Assert.NotNull(UIViewPhoto.sole);
+        // A press while the preview is still open takes no second photo.
+        card.TackPhoto();
+        Assert.False(canvas.Enabled);
+
+        Assert.True(_rig.Host.StepUntil(() => canvas.Enabled, 5f), "the card did not come back");
+        Assert.True(_rig.Host.StepUntil(() => UIViewPhoto.sole is null, 5f), "the preview stayed open");
+        Assert.True(canvas.Enabled);
+        Assert.Same(card, UIViewTarget.sole);
+    }
+
+    [Fact]
     public void A_short_row_opens_with_blank_cells_and_an_id_without_a_row_closes_at_once()
     {
         _rig.Table(S, ["short", "雨水", "yǔ shuǐ"]);

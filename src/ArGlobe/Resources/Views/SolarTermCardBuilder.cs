@@ -8,7 +8,8 @@ namespace ArGlobe;
 /// it). The text layout lays a big card over the dimmed scene: the picture and the date on the
 /// left; on the right the pinyin, the name with its speaker, the English name, two tabs
 /// (information, customs) and the selected tab's text. Each tab shows its text and plays its
-/// narration. The close and change buttons sit above both layouts.
+/// narration. The close and change buttons sit above both layouts; the photo button is on the
+/// scene layout.
 /// </summary>
 public static class SolarTermCardBuilder
 {
@@ -40,6 +41,10 @@ public static class SolarTermCardBuilder
 
         view.ButtonChange = Kit.Button(root.Transform, "ButtonChange", "图文切换", ButtonStyle.Sun, width: 320f, height: 112f);
         view.ButtonChange.RectTransform!.At(Kit.BottomRight, new Vector2(-48, 40), new Vector2(320, 112));
+
+        // Only on the scene layout: the photo is of the term's dial.
+        view.ButtonPhoto = Kit.Button(view.UIStateA!.Transform, "ButtonPhoto", "拍照", ButtonStyle.Danger, width: 240f, height: 112f);
+        view.ButtonPhoto.RectTransform!.At(Kit.BottomRight, new Vector2(-(48 + 320 + 32), 40), new Vector2(240, 112));
         return root;
     }
 
