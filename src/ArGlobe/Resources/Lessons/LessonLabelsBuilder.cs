@@ -37,17 +37,20 @@ public static class LessonLabelsBuilder
         ui.ScaleOfDistance = ScaleOfDistance;
         var colors = TargetStructureoftheearthBuilder.LayerColors;
         for (int i = 0; i < EarthLayers.Length; i++)
-            ui.RectTrans.Add(Pill(root.Transform, "Label" + i, EarthLayers[i], colors[i]).rect);
+            ui.RectTrans.Add(Pill(root.Transform, "Label" + i, EarthLayers[i], colors[i], new Vector2(128f, 58f), 34f).rect);
         return root;
     }
 
-    private static (RectTransform rect, Text text) Pill(Transform parent, string name, string caption, Color color)
+    private static (RectTransform rect, Text text) Pill(Transform parent, string name, string caption, Color color) =>
+        Pill(parent, name, caption, color, new Vector2(220f, 72f), 40f);
+
+    private static (RectTransform rect, Text text) Pill(Transform parent, string name, string caption, Color color, Vector2 size, float fontSize)
     {
         var panel = Kit.Panel(parent, name, color, radius: 30f, shadow: true);
         var rt = panel.RectTransform!;
-        rt.At(Kit.Center, Vector2.Zero, new Vector2(220f, 72f));
+        rt.At(Kit.Center, Vector2.Zero, size);
         panel.RaycastTarget = false;
-        var text = Kit.Label(rt, "Text", caption, 40f, Palette.Paper, bold: true);
+        var text = Kit.Label(rt, "Text", caption, fontSize, Palette.Paper, bold: true);
         text.RectTransform!.Stretch();
         rt.GameObject.SetActive(false);
         return (rt, text);

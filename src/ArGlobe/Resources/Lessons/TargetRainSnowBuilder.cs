@@ -30,11 +30,11 @@ public static class TargetRainSnowBuilder
         var lesson = root.AddComponent<TargetRainSnow>();
         lesson.isSnow = snow;
 
-        LessonParts.Part(t, "Sea", GlobeShapes.Cube, LessonParts.Sea, new Vector3(0f, -0.04f, 0.42f), new Vector3(1.1f, 0.08f, 0.85f));
-        LessonParts.Part(t, "Land", GlobeShapes.Cube, LessonParts.Land, new Vector3(0f, -0.02f, -0.45f), new Vector3(1.1f, 0.12f, 0.9f));
-        LessonParts.Part(t, "Hill", GlobeShapes.Cone, Color.Hex("#6AA34C"), new Vector3(-0.25f, 0.14f, -0.6f), new Vector3(0.45f, 0.26f, 0.45f));
+        LessonParts.Part(t, "Sea", GlobeShapes.Cube, LessonParts.Sea, new Vector3(0f, -0.04f, 0.42f), new Vector3(0.7f, 0.08f, 0.85f));
+        LessonParts.Part(t, "Land", GlobeShapes.Cube, LessonParts.Land, new Vector3(0f, -0.02f, -0.45f), new Vector3(0.7f, 0.12f, 0.9f));
+        LessonParts.Part(t, "Hill", GlobeShapes.Cone, Color.Hex("#6AA34C"), new Vector3(-0.15f, 0.14f, -0.62f), new Vector3(0.36f, 0.26f, 0.36f));
 
-        var sun = LessonParts.Node("Sun", t, new Vector3(-0.35f, 1.0f, 0.05f));
+        var sun = LessonParts.Node("Sun", t, new Vector3(-0.4f, 0.92f, 0.05f));
         LessonParts.Part(sun.Transform, "Disc", GlobeShapes.Sphere, LessonParts.SunColor, Vector3.Zero, new Vector3(0.2f), unlit: true);
         lesson.Sun = sun;
 

@@ -61,21 +61,21 @@ public static class TargetStructureoftheearthBuilder
         anim.AddTransition(null, "open", TargetWind.Pose, true);
         anim.AddTransition("open", "close", TargetWind.Pose, false);
 
-        // Anchors for the labels: the crust at the top, the others spread over the cut faces.
+        // Anchors for the labels, in the root's frame, spread as the target camera (looking from +X,
+        // screen left towards -Z) sees them: the crust on top, the mantle to the left, the outer
+        // core below the middle and the inner core at the middle.
         var anchors = new List<Transform>
         {
-            Anchor(earth.Transform, "PointCrust", Sphere(0.75f, 0.6f, -0.3f, Radii[0])),
-            Anchor(earth.Transform, "PointMantle", Sphere(0.2f, 0.95f, 0.2f, 0.29f)),
-            Anchor(earth.Transform, "PointOuterCore", Sphere(0.1f, 0.2f, 0.98f, 0.16f)),
-            Anchor(earth.Transform, "PointInnerCore", Sphere(1f, 1f, 1f, 0.05f)),
+            Anchor(root.Transform, "PointCrust", Centre + new Vector3(0.12f, 0.38f, 0f)),
+            Anchor(root.Transform, "PointMantle", Centre + new Vector3(0.1f, 0f, -0.33f)),
+            Anchor(root.Transform, "PointOuterCore", Centre + new Vector3(0.08f, -0.16f, 0f)),
+            Anchor(root.Transform, "PointInnerCore", Centre + new Vector3(0.05f, 0f, 0f)),
         };
         var lesson = root.AddComponent<TargetStructureoftheearth>();
         lesson.mAnimator = anim;
         lesson.UIsPointWorld = anchors;
         return root;
     }
-
-    private static Vector3 Sphere(float x, float y, float z, float r) => Vector3.Normalize(new Vector3(x, y, z)) * r;
 
     private static Transform Anchor(Transform parent, string name, Vector3 at) => LessonParts.Node(name, parent, at).Transform;
 

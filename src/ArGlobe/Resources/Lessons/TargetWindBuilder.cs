@@ -21,8 +21,8 @@ public static class TargetWindBuilder
         root.AddComponent<TargetTable>().mModelType = TargetType.Model;
         var t = root.Transform;
 
-        LessonParts.Part(t, "Sea", GlobeShapes.Cube, LessonParts.Sea, new Vector3(0f, -0.04f, 0.42f), new Vector3(1.1f, 0.08f, 0.85f));
-        LessonParts.Part(t, "Land", GlobeShapes.Cube, LessonParts.Land, new Vector3(0f, -0.02f, -0.45f), new Vector3(1.1f, 0.12f, 0.9f));
+        LessonParts.Part(t, "Sea", GlobeShapes.Cube, LessonParts.Sea, new Vector3(0f, -0.04f, 0.42f), new Vector3(0.7f, 0.08f, 0.85f));
+        LessonParts.Part(t, "Land", GlobeShapes.Cube, LessonParts.Land, new Vector3(0f, -0.02f, -0.45f), new Vector3(0.7f, 0.12f, 0.9f));
 
         var sun = LessonParts.Node("Sun", t, new Vector3(-0.3f, 0.6f, -0.1f));
         LessonParts.Part(sun.Transform, "Disc", GlobeShapes.Sphere, LessonParts.SunColor, Vector3.Zero, new Vector3(0.22f), unlit: true);
