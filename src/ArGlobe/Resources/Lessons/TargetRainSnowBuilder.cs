@@ -50,17 +50,17 @@ public static class TargetRainSnowBuilder
 
         lesson.SeaCloudAnim = Forming(t, "SeaCloudAnim", LessonParts.Cloud, SeaCloud, 0.34f);
         lesson.SeaCloudIdle = LessonParts.CloudAt(t, "SeaCloudIdle", LessonParts.Cloud, SeaCloud, 0.34f);
-        lesson.LandCloudAnim = Forming(t, "LandCloudAnim", LessonParts.Cloud, LandCloud, 0.4f);
-        lesson.LandCloudIdle = LessonParts.CloudAt(t, "LandCloudIdle", LessonParts.Cloud, LandCloud, 0.4f);
+        lesson.LandCloudAnim = Forming(t, "LandCloudAnim", LessonParts.Cloud, LandCloud, 0.34f);
+        lesson.LandCloudIdle = LessonParts.CloudAt(t, "LandCloudIdle", LessonParts.Cloud, LandCloud, 0.34f);
 
         lesson.SplitCould1 = LessonParts.CloudAt(t, "SplitCould1", LessonParts.Cloud, new Vector3(0f, 0.72f, 0.2f), 0.16f);
         lesson.SplitCould2 = LessonParts.CloudAt(t, "SplitCould2", LessonParts.Cloud, new Vector3(-0.1f, 0.9f, 0.35f), 0.14f);
         lesson.SplitCould3 = LessonParts.CloudAt(t, "SplitCould3", LessonParts.Cloud, new Vector3(0.1f, 0.78f, 0.55f), 0.15f);
 
         lesson.SeaDarkCloudAnim = Forming(t, "SeaDarkCloudAnim", LessonParts.DarkCloud, SeaCloud, 0.38f);
-        lesson.LandDarkCloudAnim = Forming(t, "LandDarkCloudAnim", LessonParts.DarkCloud, LandCloud, 0.44f);
+        lesson.LandDarkCloudAnim = Forming(t, "LandDarkCloudAnim", LessonParts.DarkCloud, LandCloud, 0.36f);
         lesson.SeaDarkCloud = LessonParts.CloudAt(t, "SeaDarkCloud", LessonParts.DarkCloud, SeaCloud, 0.38f);
-        lesson.LandDarkCloud = LessonParts.CloudAt(t, "LandDarkCloud", LessonParts.DarkCloud, LandCloud, 0.44f);
+        lesson.LandDarkCloud = LessonParts.CloudAt(t, "LandDarkCloud", LessonParts.DarkCloud, LandCloud, 0.36f);
 
         float top = SeaCloud.Y - 0.1f;
         lesson.SeaRain = LessonParts.Drops(t, "SeaRain", new Vector3(SeaCloud.X, 0f, SeaCloud.Z), 10, 0.14f, top, snow: false);
@@ -71,7 +71,7 @@ public static class TargetRainSnowBuilder
             var snowy = LessonParts.Drops(t, "LandSnow", TargetRainSnow.SnowGround, 12, 0.18f, top, snow: true);
             // The settled snow on the land, under the falling flakes.
             snowy.SetActive(true);
-            LessonParts.Part(snowy.Transform, "Cover", GlobeShapes.Cylinder, Color.Hex("#F7FBFF"), new Vector3(0f, 0.045f, 0f), new Vector3(0.42f, 0.01f, 0.42f));
+            LessonParts.Part(snowy.Transform, "Cover", GlobeShapes.Cylinder, Color.Hex("#F7FBFF"), new Vector3(0f, 0.045f, 0f), new Vector3(0.3f, 0.01f, 0.3f));
             snowy.SetActive(false);
             lesson.LandSnow = snowy;
 
