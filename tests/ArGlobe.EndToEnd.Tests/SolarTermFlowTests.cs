@@ -68,10 +68,10 @@ public sealed class SolarTermFlowTests : IDisposable
         Assert.True(card.TextureCustom!.Texture is not null, $"{id}: no picture");
         _run.Script($"expect-text {row[1]}\nexpect-text {row[6]}\nexpect-active UIStateA\nexpect-inactive UIStateB");
 
-        // The term's dial stands in front of the card's camera, which draws over the room.
+        // The term's dial stands in front of the target camera, which draws last.
         var target = EngineObject.FindObjectsOfType<TargetTable>().Single();
         Assert.Equal(TargetType.SolarTerm, target.mModelType);
-        var cam = SolarTermCamera.sole!.mCamera!;
+        var cam = TargetCamera.Get()!;
         Assert.Same(cam, Camera.AllCameras.OrderBy(c => c.Depth).Last());
         var onScreen = cam.WorldToViewportPoint(target.Transform.Position);
         Assert.InRange(onScreen.X, 0.2f, 0.8f);
@@ -104,7 +104,7 @@ public sealed class SolarTermFlowTests : IDisposable
         Assert.Null(UIViewTarget.sole);
         Assert.True(card.IsDestroyed);
         Assert.True(target.IsDestroyed);
-        Assert.Null(SolarTermCamera.sole);
+        Assert.Null(TargetCamera.sole);
         AssertSceneShown(true);
 
         // The next tap opens a card again.

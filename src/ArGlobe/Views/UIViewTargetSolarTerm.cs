@@ -1,7 +1,7 @@
 namespace ArGlobe;
 
 /// <summary>
-/// The solar-term card: the term's little 3D scene seen through the card's own orbiting camera,
+/// The solar-term card: the term's little 3D scene seen through the target camera,
 /// its name (twice), pinyin, English name and date, and two texts (information and customs),
 /// each with its narration. The change button flips between the scene layout and the text
 /// layout; entering the text layout selects the information text. Nothing plays at opening.
@@ -39,8 +39,8 @@ public sealed class UIViewTargetSolarTerm : UIViewTarget
     public Text? DayCard;
     /// <summary>The speaker by the main title; plays the name clip.</summary>
     public Button? ButtonName;
-    /// <summary>The scene camera the card made for its target object (the resource's viewport is kept).</summary>
-    public SolarTermCamera? StageCamera;
+    /// <summary>The target camera the card made for its target object (the resource's viewport is kept).</summary>
+    public TargetCamera? StageCamera;
 
     private GameObject? _target;
     private bool _closeWired, _wired;
@@ -60,7 +60,8 @@ public sealed class UIViewTargetSolarTerm : UIViewTarget
         }
         ActionClose = close;
         _target = target;
-        StageCamera = SolarTermCamera.Create();
+        StageCamera = TargetCamera.Create();
+        TargetCamera.Show(target);
         var row = UtilityData.GetData(id);
         if (row is null)
         {
@@ -158,7 +159,7 @@ public sealed class UIViewTargetSolarTerm : UIViewTarget
         CloseView();
         if (_target is not null) Destroy(_target);
         _target = null;
-        SolarTermCamera.TryDestroy();
+        TargetCamera.TryDestroy();
     }
 
     private static string[] Padded(string[] row)
@@ -175,7 +176,7 @@ public sealed class UIViewTargetSolarTerm : UIViewTarget
         // The scene and its camera belong to the card, however it goes.
         if (_target is not null) Destroy(_target);
         _target = null;
-        if (StageCamera is not null && !StageCamera.IsDestroyed && ReferenceEquals(SolarTermCamera.sole, StageCamera)) SolarTermCamera.TryDestroy();
+        if (StageCamera is not null && ReferenceEquals(TargetCamera.sole, StageCamera)) TargetCamera.TryDestroy();
         if (TextureCustom is not null && TextureCustom.Texture is { } t) Destroy(t);
         base.OnDestroy();
     }

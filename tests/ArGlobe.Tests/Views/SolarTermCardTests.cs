@@ -13,6 +13,7 @@ public sealed class SolarTermCardTests : IDisposable
     public SolarTermCardTests()
     {
         SolarTermResources.Register();
+        _targets.Register(TargetCamera.ResourceName, ModelTargetCameraBuilder.Build);
         _rig.Host.Step();
     }
 
@@ -66,25 +67,25 @@ public sealed class SolarTermCardTests : IDisposable
     }
 
     [Fact]
-    public void The_scene_camera_starts_looking_down_30_degrees_from_yaw_270_at_distance_1_5_and_sees_only_the_stage()
+    public void The_card_opens_the_target_camera_with_its_default_orbit_and_viewport_around_the_dial()
     {
         Term("spring");
         var card = Open("spring");
-        var cam = SolarTermCamera.sole!;
+        var cam = TargetCamera.sole!;
         Assert.Same(cam, card.StageCamera);
 
-        var focus = SolarTermCamera.StageOrigin + new Vector3(0, 0.4f, 0);
-        var offset = cam.Transform.Position - focus;
+        var offset = cam.Transform.Position - TargetCamera.DefaultFocus;
         Assert.Equal(1.5f, offset.Length(), 3);
         // Looking down 30°: the camera sits above the focus by sin 30° of its distance, on the +X side (yaw 270).
         Assert.Equal(0.75f, offset.Y, 3);
         Assert.True(offset.X > 1.2f, $"the camera is at {offset}");
-        Assert.Equal(1 << SolarTermCamera.Layer, cam.mCamera!.CullingMask);
-        Assert.Equal(new Rect(0, 0, 1, 1), cam.mCamera.Rect);
-        // The target object stands at the stage, on the camera's layer.
+        Assert.Equal(new Rect(0, 0, 1, 1), cam.mCamera!.Rect);
+        // The dial stands at the origin with its earth at the focus.
         var target = EngineObject.FindObjectsOfType<TargetTable>().Single().GameObject;
-        Assert.Equal(SolarTermCamera.StageOrigin, target.Transform.Position);
-        Assert.Equal(SolarTermCamera.Layer, target.Layer);
+        Assert.Equal(Vector3.Zero, target.Transform.Position);
+        var earth = target.Transform.FindDeep("Earth")!;
+        Assert.True(Vector3.Distance(TargetCamera.DefaultFocus, earth.Position) < 1e-4f, $"the earth is at {earth.Position}");
+        Assert.True(cam.mCamera.SeesLayer(target.Layer));
     }
 
     [Fact]
@@ -192,14 +193,14 @@ public sealed class SolarTermCardTests : IDisposable
         Assert.Null(UIViewTarget.sole);
         Assert.True(card.IsDestroyed);
         Assert.True(target.IsDestroyed);
-        Assert.Null(SolarTermCamera.sole);
+        Assert.Null(TargetCamera.sole);
         Assert.False(audio.IsPlaying);
-        SolarTermCamera.TryDestroy();
+        TargetCamera.TryDestroy();
 
         // The next tap opens a card again, with a camera of its own.
         var again = Open("spring");
         Assert.NotSame(card, again);
-        Assert.NotNull(SolarTermCamera.sole);
+        Assert.NotNull(TargetCamera.sole);
     }
 
     [Fact]
@@ -242,7 +243,7 @@ public sealed class SolarTermCardTests : IDisposable
         Assert.Null(UIViewTarget.sole);
         Assert.Equal(2, _closes);
         Assert.Empty(EngineObject.FindObjectsOfType<TargetTable>());
-        Assert.Null(SolarTermCamera.sole);
+        Assert.Null(TargetCamera.sole);
     }
 }
 

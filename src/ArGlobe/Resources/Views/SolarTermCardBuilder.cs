@@ -72,8 +72,12 @@ public static class SolarTermCardBuilder
         view.Day.LineSpacing = 1.3f;
         view.Day.RectTransform!.Stretch(18, 12, 18, 12);
 
-        var hint = Kit.Label(layout, "Hint", "拖动手指，转一转看看", TypeSize.Small, Palette.InkSoft, TextAnchor.MiddleCenter);
-        hint.RectTransform!.At(Kit.TopCenter, new Vector2(0, -60), new Vector2(800, 60));
+        // On a pill of its own, so it reads over whatever the camera sees.
+        var hintBg = Kit.Panel(layout, "HintBg", new Color(1f, 0.97f, 0.93f, 0.9f), radius: 36f, shadow: false);
+        hintBg.RaycastTarget = false;
+        hintBg.RectTransform!.At(Kit.TopCenter, new Vector2(0, -44), new Vector2(560, 72));
+        var hint = Kit.Label(hintBg.Transform, "Hint", "拖动手指，转一转看看", TypeSize.Small, Palette.Ink, TextAnchor.MiddleCenter, bold: true);
+        hint.RectTransform!.Stretch(16, 4, 16, 4);
     }
 
     private static void BuildTextLayout(UIViewTargetSolarTerm view, Transform root)

@@ -6,8 +6,8 @@ namespace ArGlobe;
 /// Builds the target object of one solar term: a calendar dial. A cream disc carries a ring of
 /// 24 tiles coloured by season, the term's own tile raised and golden; the earth sits in the
 /// middle with its tilted axis, and the sun stands over the term's place on the ring (15° a
-/// term, the spring equinox towards the camera's starting side). It lives on the card camera's
-/// layer at the stage, and carries the table that asks for the solar-term card.
+/// term, the equinoxes to the sides of the target camera's starting view). It stands at the
+/// origin on the target camera's layer, where that camera looks, and carries the table that asks for the solar-term card.
 /// </summary>
 public static class SolarTermTargetBuilder
 {
@@ -43,11 +43,10 @@ public static class SolarTermTargetBuilder
     {
         int index = Array.IndexOf(Terms, id);
         var root = Node("Target_" + id, null);
-        root.Transform.Position = SolarTermCamera.StageOrigin;
         // The dial is drawn a little smaller and lifted, so the earth sits at the camera's focus.
         var dial = Node("Dial", root.Transform);
         dial.Transform.LocalScale = new Vector3(Scale);
-        dial.Transform.LocalPosition = new Vector3(0, SolarTermCamera.DefaultFocus.Y - 0.3f * Scale, 0);
+        dial.Transform.LocalPosition = new Vector3(0, TargetCamera.DefaultFocus.Y - 0.3f * Scale, 0);
         root.AddComponent<TargetTable>().mModelType = TargetType.SolarTerm;
 
         Part(dial, "Rim", Primitives.Cylinder(DiscRadius + 0.03f, 0.05f, 72), Rim, new Vector3(0, 0.025f, 0));
@@ -105,7 +104,7 @@ public static class SolarTermTargetBuilder
 
     private static GameObject Node(string name, Transform? parent)
     {
-        var go = new GameObject(name) { Layer = SolarTermCamera.Layer };
+        var go = new GameObject(name) { Layer = TargetCamera.Layer };
         if (parent is not null) go.Transform.SetParent(parent, false);
         return go;
     }
