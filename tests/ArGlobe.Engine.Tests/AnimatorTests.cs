@@ -40,6 +40,22 @@ public class AnimatorTests : EngineTest
     }
 
     [Fact]
+    public void A_parameter_set_before_the_first_frame_is_kept_and_a_re_enable_starts_over()
+    {
+        var go = new GameObject("sun");
+        var a = PoseAnimator(go);
+        a.SetBool("pose", true);
+        Host.Step(2);
+        Assert.True(a.IsInState("pose"));
+
+        a.Enabled = false;
+        a.Enabled = true;
+        Host.Step();
+        Assert.False(a.GetBool("pose"));
+        Assert.Equal("idle", a.CurrentStateName);
+    }
+
+    [Fact]
     public void Play_by_name_switches_at_once_and_an_unknown_name_changes_nothing()
     {
         var go = new GameObject("model");

@@ -18,6 +18,7 @@ public sealed class Animator : Behaviour
     private float _time;
     private bool _fresh = true;
     private bool _enabledOnce;
+    private bool _resetParameters;   // a re-enable starts over with the defaults; the first start keeps what was set
 
     /// <summary>Playback speed of every state; 0 pauses.</summary>
     public float Speed { get; set; } = 1f;
@@ -139,7 +140,7 @@ public sealed class Animator : Behaviour
     {
         base.OnEnable();
         // The first enable keeps a Play made while the object was being built.
-        if (_enabledOnce && !KeepStateOnDisable) _fresh = true;
+        if (_enabledOnce && !KeepStateOnDisable) _fresh = _resetParameters = true;
         _enabledOnce = true;
     }
 
@@ -166,8 +167,12 @@ public sealed class Animator : Behaviour
     private void Restart()
     {
         _fresh = false;
-        _triggers.Clear();
-        foreach (var kv in _defaults) _bools[kv.Key] = kv.Value;
+        if (_resetParameters)
+        {
+            _resetParameters = false;
+            _triggers.Clear();
+            foreach (var kv in _defaults) _bools[kv.Key] = kv.Value;
+        }
         _current = null;
         if (DefaultState is not null && _states.TryGetValue(DefaultState, out var s)) Enter(s, 0f);
     }
