@@ -6,14 +6,8 @@ namespace ArGlobe;
 /// A linear turn to Euler angles over a time. The change is taken per angle without wrapping,
 /// so a target more than 180 degrees away turns the long way; the end snaps to the target.
 /// </summary>
-public sealed class DoRotate : Behaviour
+public sealed class DoRotate : Tween
 {
-    private Vector3 target;
-    private Vector3 offset;
-    private float time;
-    private bool world;
-    private bool _running;
-
     /// <summary>A turn in angles relative to the parent.</summary>
     public static DoRotate Add(Transform trans, Vector3 target, float time) => Add(trans, target, time, false);
 
@@ -27,34 +21,21 @@ public sealed class DoRotate : Behaviour
 
     public Vector3 Target => target;
 
-    public Vector3 Offset => offset;
-
-    public void Set(Vector3 target, float time, bool world)
-    {
-        this.target = target;
-        offset = target - (world ? Transform.EulerAngles : Transform.LocalEulerAngles);
-        this.time = time;
-        this.world = world;
-        _running = true;
-        Invoke(Finish, time);
-    }
-
-    protected override void Update()
-    {
-        if (!_running) return;
-        var step = offset * Time.DeltaTime / time;
-        // Read back each frame: the angles come back in 0..360, and the step is added to them.
-        if (world) Transform.EulerAngles += step;
-        else Transform.LocalEulerAngles += step;
-    }
+    public void Set(Vector3 target, float time, bool world) => Begin(target, time, world);
 
     /// <summary>Snaps to the target angles and removes the component.</summary>
-    public void Finish()
+    public void Finish() => End();
+
+    private protected override Vector3 Current => world ? Transform.EulerAngles : Transform.LocalEulerAngles;
+
+    // Read back each frame: the angles come back in 0..360, and the step is added to them.
+    private protected override void Step(Vector3 step) => Place(Current + step);
+
+    private protected override void Arrive() => Place(target);
+
+    private void Place(Vector3 angles)
     {
-        if (!_running || IsDestroyed) return;
-        _running = false;
-        if (world) Transform.EulerAngles = target;
-        else Transform.LocalEulerAngles = target;
-        Destroy(this);
+        if (world) Transform.EulerAngles = angles;
+        else Transform.LocalEulerAngles = angles;
     }
 }

@@ -7,13 +7,8 @@ namespace ArGlobe;
 /// stops near the point, as close as the frame times allow. Along the object's own axes the
 /// offset is applied in its rotated frame, which is how the lesson clouds drift.
 /// </summary>
-public sealed class Move : Behaviour
+public sealed class Move : Tween
 {
-    private Vector3 offset;
-    private float time;
-    private bool world;
-    private bool _running;
-
     /// <summary>Attaches a further <see cref="Move"/> to the object of <paramref name="trans"/> and starts it.</summary>
     public static Move Load(Transform trans, Vector3 target, float time, bool world)
     {
@@ -22,28 +17,10 @@ public sealed class Move : Behaviour
         return move;
     }
 
-    public Vector3 Offset => offset;
+    public void Init(Vector3 target, float time, bool world) => Begin(target, time, world);
 
     /// <summary>The offset is taken from the world position in both modes.</summary>
-    public void Init(Vector3 target, float time, bool world)
-    {
-        offset = target - Transform.Position;
-        this.time = time;
-        this.world = world;
-        _running = true;
-        Invoke(Remove, time);
-    }
+    private protected override Vector3 Current => Transform.Position;
 
-    protected override void Update()
-    {
-        if (!_running) return;
-        Transform.Translate(offset * Time.DeltaTime / time, world ? Space.World : Space.Self);
-    }
-
-    private void Remove()
-    {
-        if (!_running || IsDestroyed) return;
-        _running = false;
-        Destroy(this);
-    }
+    private protected override void Step(Vector3 step) => Transform.Translate(step, world ? Space.World : Space.Self);
 }
