@@ -2,15 +2,26 @@ namespace ArGlobe.EndToEnd.Tests;
 
 /// <summary>
 /// The whole app in this process on the headless host with its real packaged data, from a first
-/// launch (each run has a fresh data folder): plays script steps and lets the test look at the
-/// app's objects in between.
+/// launch (each run has a fresh data folder unless it is given one): plays script steps and lets
+/// the test look at the app's objects in between.
 /// </summary>
 public class AppRun : IDisposable
 {
-    private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "arglobe-e2e-" + Guid.NewGuid().ToString("N"));
+    private readonly string _dataDir;
+    private readonly bool _ownsDataDir;
 
-    public AppRun(int width = 1280, int height = 720)
+    /// <param name="width">Screen width in pixels.</param>
+    /// <param name="height">Screen height in pixels.</param>
+    /// <param name="dataDir">
+    /// An existing data folder to run in, so that a later run continues an earlier one; the test
+    /// owns it and this run leaves it in place. Without one the run makes a fresh folder and
+    /// deletes it when disposed.
+    /// </param>
+    /// <param name="args">The app's command-line options for this run.</param>
+    public AppRun(int width = 1280, int height = 720, string? dataDir = null, IReadOnlyList<string>? args = null)
     {
+        _ownsDataDir = dataDir is null;
+        _dataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "arglobe-e2e-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(_dataDir);
         Logs = Log.Capture();
         Host = new HeadlessHost(new EngineOptions
@@ -21,7 +32,7 @@ public class AppRun : IDisposable
             ScreenWidth = width,
             ScreenHeight = height,
         }, isolateDataDir: false);
-        AppConfig.Apply(AppOptions.Parse([]));
+        AppConfig.Apply(AppOptions.Parse(args ?? []));
         App.Boot();
     }
 
@@ -64,9 +75,12 @@ public class AppRun : IDisposable
         finally
         {
             Logs.Dispose();
-            try { Directory.Delete(_dataDir, true); }
-            catch (IOException) { }
-            catch (UnauthorizedAccessException) { }
+            if (_ownsDataDir)
+            {
+                try { Directory.Delete(_dataDir, true); }
+                catch (IOException) { }
+                catch (UnauthorizedAccessException) { }
+            }
         }
         GC.SuppressFinalize(this);
     }

@@ -23,27 +23,10 @@ public sealed class CatalogueFlowTests : IDisposable
         catch (UnauthorizedAccessException) { }
     }
 
-    /// <summary>One run of the app as the headless host starts it, with these command-line options.</summary>
-    private sealed class AppRun : IDisposable
+    /// <summary>One run of the app in the test's data folder, with these command-line options.</summary>
+    private sealed class CatalogueRun : AppRun
     {
-        public AppRun(string dataDir, params string[] args)
-        {
-            var options = AppOptions.Parse(args);
-            Logs = Log.Capture();
-            Host = new HeadlessHost(new EngineOptions
-            {
-                PackagedDataPath = Path.Combine(AppContext.BaseDirectory, "assets"),
-                PersistentDataPath = dataDir,
-                LogToConsole = false,
-            }, isolateDataDir: false);
-            AppConfig.Apply(options);
-            App.Boot();
-            Host.Step();
-        }
-
-        public HeadlessHost Host { get; }
-
-        public LogCapture Logs { get; }
+        public CatalogueRun(string dataDir, params string[] args) : base(dataDir: dataDir, args: args) => Host.Step();
 
         public bool Until(Func<bool> condition, double seconds = 20) =>
             Host.StepUntilReal(condition, TimeSpan.FromSeconds(seconds));
@@ -57,12 +40,6 @@ public sealed class CatalogueFlowTests : IDisposable
         }
 
         public static SceneDownload? Screen => EngineObject.FindObjectOfType<SceneDownload>();
-
-        public void Dispose()
-        {
-            Host.Dispose();
-            Logs.Dispose();
-        }
     }
 
     private static bool InScene(string scene) => Utility.currentScene == scene;
@@ -70,7 +47,7 @@ public sealed class CatalogueFlowTests : IDisposable
     [Fact]
     public void A_fresh_installation_downloads_the_chosen_globe_and_opens_the_camera_and_the_next_run_goes_straight_through()
     {
-        using (var run = new AppRun(_dataDir, "--company-id", "1", "--content-server", _server.BaseUrl))
+        using (var run = new CatalogueRun(_dataDir, "--company-id", "1", "--content-server", _server.BaseUrl))
         {
             run.Tap("ButtonAgree");
             run.Tap("ButtonStart");
@@ -78,7 +55,7 @@ public sealed class CatalogueFlowTests : IDisposable
 
             // The download screen, loading under the selection window.
             Assert.True(run.Until(() => InScene(SceneDownload.Scene) && GameObject.Find("Picture 夜光款") is not null), "no selection window");
-            var first = AppRun.Screen!;
+            var first = CatalogueRun.Screen!;
             Assert.Equal(-1, first.status);
             Assert.True(first.GoImage!.ActiveSelf);
             Assert.Equal("星河地球仪", EngineObject.FindObjectOfType<GuiSelectGlobe>()!.TextTitle!.Content);
@@ -91,7 +68,7 @@ public sealed class CatalogueFlowTests : IDisposable
             bool barShown = false;
             Assert.True(run.Until(() =>
             {
-                var s = AppRun.Screen;
+                var s = CatalogueRun.Screen;
                 if (s && !ReferenceEquals(s, first))
                 {
                     if (statuses.Count == 0 || statuses[^1] != s!.status) statuses.Add(s!.status);
@@ -123,13 +100,13 @@ public sealed class CatalogueFlowTests : IDisposable
         }
 
         _server.ClearRequests();
-        using (var again = new AppRun(_dataDir))
+        using (var again = new CatalogueRun(_dataDir))
         {
             again.Tap("ButtonStart");
             bool barShown = false, windowShown = false;
             Assert.True(again.Until(() =>
             {
-                barShown |= AppRun.Screen is { } s && s.GoPcocess!.ActiveSelf;
+                barShown |= CatalogueRun.Screen is { } s && s.GoPcocess!.ActiveSelf;
                 windowShown |= EngineObject.FindObjectOfType<GuiSelectGlobe>() is not null;
                 return InScene("SceneCamera");
             }, 30), "the second run did not reach the camera");

@@ -16,30 +16,10 @@ public sealed class ConstellationFlowTests : IDisposable
 
     private HeadlessHost Host => _run.Host;
 
-    private static void AssertSceneShown(bool shown)
-    {
-        Assert.Equal(shown, GlobeManager.sole!.data!.ActiveSelf);
-        Assert.Equal(shown, UICameraScene.sole!.GameObject.ActiveSelf);
-        Assert.Equal(shown, ArCamera.sole!.active);
-    }
-
     /// <summary>A constellation hotspot that a tap reaches, turning the orbiting camera towards one when none faces it.</summary>
-    private (AddButton hotspot, Vector2 point) FindHotspot()
-    {
-        static bool IsFigure(AddButton h) => ConstellationFigures.Get(h.Name) is not null;
-        var found = _run.TappableHotspot(IsFigure);
-        if (found is not null) return found.Value;
-        foreach (var hotspot in EngineObject.FindObjectsOfType<AddButton>())
-        {
-            if (!IsFigure(hotspot)) continue;
-            var d = Vector3.Normalize(hotspot.Transform.Position - ArCamera.tc.FocusPoint);
-            ArCamera.tc.cX = MathF.Asin(Math.Clamp(d.Y, -1f, 1f)) * 180f / MathF.PI;
-            ArCamera.tc.cY = MathF.Atan2(-d.X, -d.Z) * 180f / MathF.PI;
-            Host.Step(3);
-            if (_run.TappableHotspot(h => h == hotspot) is { } p) return p;
-        }
-        throw new InvalidOperationException("no constellation hotspot can be tapped");
-    }
+    private (AddButton hotspot, Vector2 point) FindHotspot() =>
+        _run.FindHotspot(h => ConstellationFigures.Get(h.Name) is not null)
+        ?? throw new InvalidOperationException("no constellation hotspot can be tapped");
 
     [Fact]
     public void A_zodiac_hotspot_opens_its_sky_that_turns_and_closes_back_to_the_globe()
@@ -48,9 +28,7 @@ public sealed class ConstellationFlowTests : IDisposable
         var screen = UICameraScene.sole!;
         int index = Array.IndexOf(screen.sortType, Sort);
         Assert.True(index >= 0);
-        for (int i = 0; i < 20 && GameObject.Find("Button" + index) is { } b && !OnScreen(b.RectTransform!); i++)
-            _run.Script("tap ButtonRight\nwait 0.4");
-        _run.Script($"tap Button{index}\nwait 0.5");
+        _run.TapCategory(index, wait: 0.5f);
         Assert.Equal(Sort, UtilityTracking.ItemName);
 
         var (hotspot, point) = FindHotspot();
@@ -61,7 +39,7 @@ public sealed class ConstellationFlowTests : IDisposable
         Host.Step();
 
         var view = Assert.IsType<UIViewTargetConstellation>(UIViewTarget.sole);
-        AssertSceneShown(false);
+        TextCardRun.AssertSceneShown(false);
         Assert.Equal(row[1], view.TextChineseName!.Content);
         Assert.Equal(row[3], view.TextEnglishName!.Content);
         Assert.Equal(row[4], view.TextContent!.Content);
@@ -90,7 +68,7 @@ public sealed class ConstellationFlowTests : IDisposable
         Assert.True(sky.IsDestroyed);
         Assert.Null(TargetCamera.sole);
         Assert.DoesNotContain(EngineObject.FindObjectsOfType<MeshRenderer>(), r => r.GameObject.Layer == TargetCamera.Layer);
-        AssertSceneShown(true);
+        TextCardRun.AssertSceneShown(true);
         Assert.Equal(0, _run.Logs.Lines.Count(l => l.Level == LogLevel.Error));
 
         // The same hotspot opens the sky again.
@@ -98,17 +76,5 @@ public sealed class ConstellationFlowTests : IDisposable
         Assert.True(again is not null, $"{id} cannot be tapped a second time");
         Host.Tap(again!.Value);
         Assert.IsType<UIViewTargetConstellation>(UIViewTarget.sole);
-    }
-
-    /// <summary>Whole on the screen and the first thing a tap on its middle reaches.</summary>
-    private static bool OnScreen(RectTransform rt)
-    {
-        var r = rt.WorldRect;
-        if (r.X < 0 || r.X + r.Width > Screen.Width) return false;
-        var hits = EventSystem.Current.RaycastAll(r.Center);
-        if (hits.Count == 0) return false;
-        for (Transform? t = hits[0].GameObject?.Transform; t is not null; t = t.Parent)
-            if (ReferenceEquals(t, rt)) return true;
-        return false;
     }
 }

@@ -16,20 +16,8 @@ public sealed class LessonFlowTests : IDisposable
     private HeadlessHost Host => _run.Host;
 
     /// <summary>The rain hotspot a tap reaches, turning the orbiting camera towards it when it faces away.</summary>
-    private Vector2 FindRain()
-    {
-        if (_run.TappableHotspot(h => h.Name == "rain") is { } found) return found.point;
-        foreach (var hotspot in EngineObject.FindObjectsOfType<AddButton>())
-        {
-            if (hotspot.Name != "rain") continue;
-            var d = Vector3.Normalize(hotspot.Transform.Position - ArCamera.tc.FocusPoint);
-            ArCamera.tc.cX = MathF.Asin(Math.Clamp(d.Y, -1f, 1f)) * 180f / MathF.PI;
-            ArCamera.tc.cY = MathF.Atan2(-d.X, -d.Z) * 180f / MathF.PI;
-            Host.Step(3);
-            if (_run.TappableHotspot(h => h == hotspot) is { } again) return again.point;
-        }
-        throw new InvalidOperationException("the rain hotspot cannot be tapped");
-    }
+    private Vector2 FindRain() =>
+        _run.FindHotspot(h => h.Name == "rain")?.point ?? throw new InvalidOperationException("the rain hotspot cannot be tapped");
 
     [Fact]
     public void The_rain_hotspot_opens_the_model_card_with_the_lesson_running_and_closes_back()
@@ -37,9 +25,7 @@ public sealed class LessonFlowTests : IDisposable
         _run.ToCameraScreenWithGlobe();
         var screen = UICameraScene.sole!;
         int index = Array.IndexOf(screen.sortType, "Geography");
-        for (int i = 0; i < 20 && GameObject.Find("Button" + index) is { } b && !OnScreen(b.RectTransform!); i++)
-            _run.Script("tap ButtonRight\nwait 0.4");
-        _run.Script($"tap Button{index}\nwait 0.3");
+        _run.TapCategory(index, wait: 0.3f);
         Assert.Equal("Geography", UtilityTracking.ItemName);
 
         Host.Tap(FindRain());
@@ -70,16 +56,5 @@ public sealed class LessonFlowTests : IDisposable
         Assert.Empty(EngineObject.FindObjectsOfType<LessonDrops>());
         Assert.True(GlobeManager.sole!.data!.ActiveSelf);
         Assert.True(UICameraScene.sole!.GameObject.ActiveSelf);
-    }
-
-    private static bool OnScreen(RectTransform rt)
-    {
-        var r = rt.WorldRect;
-        if (r.X < 0 || r.X + r.Width > Screen.Width) return false;
-        var hits = EventSystem.Current.RaycastAll(r.Center);
-        if (hits.Count == 0) return false;
-        for (Transform? t = hits[0].GameObject?.Transform; t is not null; t = t.Parent)
-            if (ReferenceEquals(t, rt)) return true;
-        return false;
     }
 }

@@ -41,30 +41,9 @@ public sealed class ModelCardFlowTests : IDisposable
     private HeadlessHost Host => _run.Host;
 
     /// <summary>A traffic hotspot with a model that a tap reaches, turning the AR camera towards one when none faces it.</summary>
-    private (AddButton hotspot, Vector2 point) FindModelHotspot()
-    {
-        static bool Wanted(AddButton h) => ModelTargets.Contains(h.Name);
-        var found = _run.TappableHotspot(Wanted);
-        if (found is not null) return found.Value;
-        foreach (var hotspot in EngineObject.FindObjectsOfType<AddButton>())
-        {
-            if (!Wanted(hotspot)) continue;
-            var d = Vector3.Normalize(hotspot.Transform.Position - ArCamera.tc.FocusPoint);
-            ArCamera.tc.cX = MathF.Asin(Math.Clamp(d.Y, -1f, 1f)) * 180f / MathF.PI;
-            ArCamera.tc.cY = MathF.Atan2(-d.X, -d.Z) * 180f / MathF.PI;
-            Host.Step(3);
-            found = _run.TappableHotspot(h => h == hotspot);
-            if (found is not null) return found.Value;
-        }
-        throw new InvalidOperationException("no traffic hotspot with a model can be tapped");
-    }
-
-    private static void AssertSceneShown(bool shown)
-    {
-        Assert.Equal(shown, GlobeManager.sole!.data!.ActiveSelf);
-        Assert.Equal(shown, UICameraScene.sole!.GameObject.ActiveSelf);
-        Assert.Equal(shown, ArCamera.sole!.active);
-    }
+    private (AddButton hotspot, Vector2 point) FindModelHotspot() =>
+        _run.FindHotspot(h => ModelTargets.Contains(h.Name))
+        ?? throw new InvalidOperationException("no traffic hotspot with a model can be tapped");
 
     [Fact]
     public void A_traffic_model_opens_orbits_takes_a_photo_that_is_saved_and_closes_back_to_the_globe()
@@ -82,7 +61,7 @@ public sealed class ModelCardFlowTests : IDisposable
         Host.Tap(point);
 
         var card = Assert.IsType<UIViewTargetModel>(UIViewTarget.sole);
-        AssertSceneShown(false);
+        TextCardRun.AssertSceneShown(false);
         Assert.Equal(row[1], card.TextName!.Content);
         Assert.Equal(row[3], card.TextNonlocalName!.Content);
         Assert.Equal(row[4], card.TextContent!.Content);
@@ -139,7 +118,7 @@ public sealed class ModelCardFlowTests : IDisposable
         Assert.True(target.IsDestroyed);
         Assert.Null(TargetCamera.Get());
         Assert.Equal(arMask, Camera.Main!.CullingMask);
-        AssertSceneShown(true);
+        TextCardRun.AssertSceneShown(true);
         Assert.False(ArCamera.sole!.Bg!.ActiveSelf);
 
         // The same hotspot opens the card again.

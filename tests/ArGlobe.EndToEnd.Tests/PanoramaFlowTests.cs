@@ -15,29 +15,12 @@ public sealed class PanoramaFlowTests : IDisposable
 
     private HeadlessHost Host => _run.Host;
 
-    private static void AssertSceneShown(bool shown)
-    {
-        Assert.Equal(shown, GlobeManager.sole!.data!.ActiveSelf);
-        Assert.Equal(shown, UICameraScene.sole!.GameObject.ActiveSelf);
-        Assert.Equal(shown, ArCamera.sole!.active);
-    }
-
     /// <summary>A panorama icon that a tap reaches, turning the orbiting camera towards one when none faces it.</summary>
     private (AddIconButtonVR icon, Vector2 point) FindIcon()
     {
         var icons = EngineObject.FindObjectsOfType<AddIconButtonVR>();
         Assert.NotEmpty(icons);
-        foreach (var icon in icons)
-            if (SceneTapPoint.Find(icon.GameObject) is { } point) return (icon, point);
-        foreach (var icon in icons)
-        {
-            var d = Vector3.Normalize(icon.Transform.Position - ArCamera.tc.FocusPoint);
-            ArCamera.tc.cX = MathF.Asin(Math.Clamp(d.Y, -1f, 1f)) * 180f / MathF.PI;
-            ArCamera.tc.cY = MathF.Atan2(-d.X, -d.Z) * 180f / MathF.PI;
-            Host.Step(3);
-            if (SceneTapPoint.Find(icon.GameObject) is { } point) return (icon, point);
-        }
-        throw new InvalidOperationException("no panorama icon can be tapped");
+        return _run.FindTappable(icons) ?? throw new InvalidOperationException("no panorama icon can be tapped");
     }
 
     [Fact]
@@ -47,10 +30,7 @@ public sealed class PanoramaFlowTests : IDisposable
         var screen = UICameraScene.sole!;
         int index = Array.IndexOf(screen.sortType, UIViewTarget.WorldVR);
         Assert.True(index >= 0);
-        // The category strip pages on until the panorama button shows, then it is tapped like any button.
-        for (int i = 0; i < 20 && GameObject.Find("Button" + index) is { } b && !OnScreen(b.RectTransform!); i++)
-            _run.Script("tap ButtonRight\nwait 0.4");
-        _run.Script($"tap Button{index}\nwait 0.3");
+        _run.TapCategory(index, wait: 0.3f);
         Assert.Equal(UIViewTarget.WorldVR, UtilityTracking.ItemName);
 
         var (icon, point) = FindIcon();
@@ -58,7 +38,7 @@ public sealed class PanoramaFlowTests : IDisposable
         Host.Tap(point);
 
         var view = Assert.IsType<UIViewTargetWorldVR>(UIViewTarget.sole);
-        AssertSceneShown(false);
+        TextCardRun.AssertSceneShown(false);
         Assert.Equal(row[1], view.TextName!.Content);
         _run.Script($"expect-text {row[1]}\nexpect-active ButtonClose\nexpect-active ButtonChange");
         var panorama = TargetWorldVR.instance!;
@@ -87,7 +67,7 @@ public sealed class PanoramaFlowTests : IDisposable
         Assert.True(view.IsDestroyed);
         Assert.True(panorama.IsDestroyed);
         Assert.Null(TargetWorldVR.instance);
-        AssertSceneShown(true);
+        TextCardRun.AssertSceneShown(true);
         Assert.Equal(0, _run.Logs.Lines.Count(l => l.Level == LogLevel.Error));
 
         // The same place opens again.
@@ -96,17 +76,5 @@ public sealed class PanoramaFlowTests : IDisposable
         Host.Tap(again!.Value);
         var second = Assert.IsType<UIViewTargetWorldVR>(UIViewTarget.sole);
         Assert.Equal(row[1], second.TextName!.Content);
-    }
-
-    /// <summary>Whole on the screen and the first thing a tap on its middle reaches.</summary>
-    private static bool OnScreen(RectTransform rt)
-    {
-        var r = rt.WorldRect;
-        if (r.X < 0 || r.X + r.Width > Screen.Width) return false;
-        var hits = EventSystem.Current.RaycastAll(r.Center);
-        if (hits.Count == 0) return false;
-        for (Transform? t = hits[0].GameObject?.Transform; t is not null; t = t.Parent)
-            if (ReferenceEquals(t, rt)) return true;
-        return false;
     }
 }

@@ -15,41 +15,18 @@ public sealed class QuizFlowTests : IDisposable
         catch (UnauthorizedAccessException) { }
     }
 
-    /// <summary>Starts the app as the command line does, without a window and without a content provider.</summary>
-    private HeadlessHost Launch()
-    {
-        Directory.CreateDirectory(_dataDir);
-        var host = new HeadlessHost(new EngineOptions { PersistentDataPath = _dataDir, LogToConsole = false }, isolateDataDir: false);
-        AppConfig.Apply(AppOptions.Parse(["--headless", "--data-dir", _dataDir, "--company-id", "-1"]));
-        App.Boot();
-        return host;
-    }
+    /// <summary>Starts the app as the command line does, without a window and without a content provider, in the test's data folder.</summary>
+    private AppRun Launch() => new(dataDir: _dataDir, args: ["--headless", "--data-dir", _dataDir, "--company-id", "-1"]);
 
-    private static void Play(HeadlessHost host, string script)
+    /// <summary>First launch to the camera screen, a moment more, and its quiz button showing.</summary>
+    private static void FirstRunToCamera(AppRun run)
     {
-        var run = new ScriptRunner(script);
-        float limit = host.World.Elapsed + 120f;
-        while (!run.IsFinished && host.World.Elapsed < limit)
-        {
-            run.BeforeFrame();
-            host.Step();
-            run.AfterRender();
-        }
-        Assert.True(run.IsFinished, "the script did not finish");
-        Assert.Null(run.Failure);
+        run.FirstLaunchToCamera();
+        run.Script("""
+            wait 0.3
+            expect-active Button13
+            """);
     }
-
-    private const string FirstRunToCamera = """
-        wait 0.3
-        tap ButtonAgree
-        wait 0.3
-        tap ButtonStart
-        wait 0.3
-        tap AcceptButton
-        wait 1.5
-        expect-scene SceneCamera-1
-        expect-active Button13
-        """;
 
     private static List<QuestionsAndAnswersStruct> RealQuestions()
     {
@@ -64,8 +41,9 @@ public sealed class QuizFlowTests : IDisposable
     [Fact]
     public void The_camera_screens_quiz_button_opens_one_quiz_however_often_it_is_pressed()
     {
-        using var host = Launch();
-        Play(host, FirstRunToCamera + "\n" + """
+        using var run = Launch();
+        FirstRunToCamera(run);
+        run.Script("""
             tap Button13
             expect-active ButtonAnswerA
             """);
@@ -75,12 +53,12 @@ public sealed class QuizFlowTests : IDisposable
         var button = GameObject.Find("Button13")!.GetComponent<Button>()!;
         button.OnClick.Invoke();
         button.OnClick.Invoke();
-        host.Step();
+        run.Host.Step();
         button.OnClick.Invoke();
-        host.Step();
+        run.Host.Step();
         Assert.Equal(1, Open());
 
-        Play(host, """
+        run.Script("""
             tap ButtonClose
             wait 0.1
             expect-inactive ButtonAnswerA
@@ -98,9 +76,10 @@ public sealed class QuizFlowTests : IDisposable
         string Letter(int i) => "ABC"[q[i].TheRightAnswer].ToString();
         string Wrong(int i) => q[i].TheRightAnswer == 0 ? "B" : "A";
 
-        using (var host = Launch())
+        using (var run = Launch())
         {
-            Play(host, FirstRunToCamera + "\n" + $"""
+            FirstRunToCamera(run);
+            run.Script($"""
                 tap Button13
                 expect-text {q[0].QuestionContent}
                 tap ButtonAnswer{Wrong(0)}
@@ -122,9 +101,9 @@ public sealed class QuizFlowTests : IDisposable
                 """);
         }
 
-        using (var host = Launch())
+        using (var run = Launch())
         {
-            Play(host, $"""
+            run.Script($"""
                 wait 0.3
                 tap ButtonStart
                 wait 1.5

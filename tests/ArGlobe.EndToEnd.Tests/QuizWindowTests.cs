@@ -15,14 +15,7 @@ public class QuizWindowTests
         {
             // Question 0 of the packaged quiz: B (the blue whale) is right.
             var r = RealWindow.Run($"""
-                wait 0.5
-                tap ButtonAgree
-                wait 0.3
-                tap ButtonStart
-                wait 0.3
-                tap AcceptButton
-                wait 1.5
-                expect-scene SceneCamera-1
+                {RealWindow.FirstLaunchToCamera}
                 tap Button13
                 wait 0.3
                 expect-text 世界上最大的动物是什么？

@@ -16,27 +16,9 @@ public sealed class SolarTermFlowTests : IDisposable
 
     private HeadlessHost Host => _run.Host;
 
-    private static void AssertSceneShown(bool shown)
-    {
-        Assert.Equal(shown, GlobeManager.sole!.data!.ActiveSelf);
-        Assert.Equal(shown, UICameraScene.sole!.GameObject.ActiveSelf);
-        Assert.Equal(shown, ArCamera.sole!.active);
-    }
-
     /// <summary>A term's hotspot a tap reaches, turning the orbiting camera towards one when none faces it.</summary>
-    private (AddButton hotspot, Vector2 point) FindTerm()
-    {
-        if (_run.TappableHotspot(_ => true) is { } found) return found;
-        foreach (var hotspot in EngineObject.FindObjectsOfType<AddButton>())
-        {
-            var d = Vector3.Normalize(hotspot.Transform.Position - ArCamera.tc.FocusPoint);
-            ArCamera.tc.cX = MathF.Asin(Math.Clamp(d.Y, -1f, 1f)) * 180f / MathF.PI;
-            ArCamera.tc.cY = MathF.Atan2(-d.X, -d.Z) * 180f / MathF.PI;
-            Host.Step(3);
-            if (_run.TappableHotspot(h => h == hotspot) is { } again) return again;
-        }
-        throw new InvalidOperationException("no solar-term hotspot can be tapped");
-    }
+    private (AddButton hotspot, Vector2 point) FindTerm() =>
+        _run.FindHotspot(_ => true) ?? throw new InvalidOperationException("no solar-term hotspot can be tapped");
 
     [Fact]
     public void A_term_opens_its_card_narrates_on_request_and_closes_back_to_the_globe()
@@ -45,10 +27,7 @@ public sealed class SolarTermFlowTests : IDisposable
         var screen = UICameraScene.sole!;
         int index = Array.IndexOf(screen.sortType, "SolarTerm");
         Assert.Equal(10, index);
-        // The category strip pages on until the button shows, then it is tapped like any button.
-        for (int i = 0; i < 20 && GameObject.Find("Button" + index) is { } b && !OnScreen(b.RectTransform!); i++)
-            _run.Script("tap ButtonRight\nwait 0.4");
-        _run.Script($"tap Button{index}\nwait 0.3");
+        _run.TapCategory(index, wait: 0.3f);
         Assert.Equal("SolarTerm", UtilityTracking.ItemName);
 
         var (hotspot, point) = FindTerm();
@@ -57,7 +36,7 @@ public sealed class SolarTermFlowTests : IDisposable
         Host.Tap(point);
 
         var card = Assert.IsType<UIViewTargetSolarTerm>(UIViewTarget.sole);
-        AssertSceneShown(false);
+        TextCardRun.AssertSceneShown(false);
         Assert.Equal(row[1], card.TitleLeft!.Content);
         Assert.Equal(row[1], card.Title!.Content);
         Assert.Equal(row[2], card.Pinyin!.Content);
@@ -105,26 +84,14 @@ public sealed class SolarTermFlowTests : IDisposable
         Assert.True(card.IsDestroyed);
         Assert.True(target.IsDestroyed);
         Assert.Null(TargetCamera.sole);
-        AssertSceneShown(true);
+        TextCardRun.AssertSceneShown(true);
 
         // The next tap opens a card again.
         var next = _run.TappableHotspot(h => h == hotspot) ?? FindTerm();
         Host.Tap(next.point);
         Assert.IsType<UIViewTargetSolarTerm>(UIViewTarget.sole);
         _run.Script("tap ButtonClose\nwait 0.2");
-        AssertSceneShown(true);
-    }
-
-    /// <summary>Inside the screen and the first thing a tap on its centre reaches.</summary>
-    private static bool OnScreen(RectTransform rt)
-    {
-        var r = rt.WorldRect;
-        if (r.X < 0 || r.X + r.Width > Screen.Width) return false;
-        var hits = EventSystem.Current.RaycastAll(r.Center);
-        if (hits.Count == 0) return false;
-        for (Transform? t = hits[0].GameObject?.Transform; t is not null; t = t.Parent)
-            if (ReferenceEquals(t, rt)) return true;
-        return false;
+        TextCardRun.AssertSceneShown(true);
     }
 
     private void Step(CardAudioTrace trace, float seconds)

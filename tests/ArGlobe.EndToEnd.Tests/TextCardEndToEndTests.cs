@@ -30,30 +30,7 @@ public sealed class TextCardEndToEndTests : IDisposable
     }
 
     /// <summary>A text-card hotspot a tap reaches, turning the AR camera towards one when none faces it.</summary>
-    private (AddButton hotspot, Vector2 point)? FindHotspot()
-    {
-        var found = _run.TappableHotspot(OpensTextCard);
-        if (found is not null) return found;
-        foreach (var hotspot in EngineObject.FindObjectsOfType<AddButton>())
-        {
-            if (!OpensTextCard(hotspot)) continue;
-            // Put the orbiting camera straight out from the globe's centre through the hotspot.
-            var d = Vector3.Normalize(hotspot.Transform.Position - ArCamera.tc.FocusPoint);
-            ArCamera.tc.cX = MathF.Asin(Math.Clamp(d.Y, -1f, 1f)) * 180f / MathF.PI;
-            ArCamera.tc.cY = MathF.Atan2(-d.X, -d.Z) * 180f / MathF.PI;
-            Host.Step(3);
-            found = _run.TappableHotspot(h => h == hotspot);
-            if (found is not null) return found;
-        }
-        return null;
-    }
-
-    private static void AssertSceneShown(bool shown)
-    {
-        Assert.Equal(shown, GlobeManager.sole!.data!.ActiveSelf);
-        Assert.Equal(shown, UICameraScene.sole!.GameObject.ActiveSelf);
-        Assert.Equal(shown, ArCamera.sole!.active);
-    }
+    private (AddButton hotspot, Vector2 point)? FindHotspot() => _run.FindHotspot(OpensTextCard);
 
     /// <summary>The clips of the narration that exist, in playing order.</summary>
     private static string[] ExpectedNarration(string sort, string id)
@@ -88,7 +65,7 @@ public sealed class TextCardEndToEndTests : IDisposable
             Host.Tap(point);
 
             var card = Assert.IsType<UIViewTargetText>(UIViewTarget.sole);
-            AssertSceneShown(false);
+            TextCardRun.AssertSceneShown(false);
             Assert.Equal(row[1], card.TextLocalName!.Content);
             Assert.Equal(row[3], card.TextNonlocalName!.Content);
             Assert.Equal(row[4], card.TextContent!.Content);
@@ -114,7 +91,7 @@ public sealed class TextCardEndToEndTests : IDisposable
             Assert.Null(UIViewTarget.sole);
             Assert.True(card.IsDestroyed);
             Assert.False(audio.IsPlaying);
-            AssertSceneShown(true);
+            TextCardRun.AssertSceneShown(true);
 
             // A second tap on the same hotspot opens a card again.
             var again = _run.TappableHotspot(h => h == hotspot);
@@ -125,7 +102,7 @@ public sealed class TextCardEndToEndTests : IDisposable
             Assert.Equal(row[1], second.TextLocalName!.Content);
             Host.Tap(second.ButtonClose!.RectTransform!.WorldRect.Center);
             Assert.Null(UIViewTarget.sole);
-            AssertSceneShown(true);
+            TextCardRun.AssertSceneShown(true);
             covered.Add(sort + "/" + id);
         }
         Assert.Contains("Animal/", string.Join(" ", covered));

@@ -56,17 +56,7 @@ public sealed class WeatherFlowTests : IDisposable
     {
         var pins = EngineObject.FindObjectsOfType<AddLetterButtonWeather>();
         Assert.NotEmpty(pins);
-        foreach (var pin in pins)
-            if (SceneTapPoint.Find(pin.GameObject) is { } point) return (pin, point);
-        foreach (var pin in pins)
-        {
-            var d = Vector3.Normalize(pin.Transform.Position - ArCamera.tc.FocusPoint);
-            ArCamera.tc.cX = MathF.Asin(Math.Clamp(d.Y, -1f, 1f)) * 180f / MathF.PI;
-            ArCamera.tc.cY = MathF.Atan2(-d.X, -d.Z) * 180f / MathF.PI;
-            Host.Step(3);
-            if (SceneTapPoint.Find(pin.GameObject) is { } point) return (pin, point);
-        }
-        throw new InvalidOperationException("no city pin can be tapped");
+        return _run!.FindTappable(pins) ?? throw new InvalidOperationException("no city pin can be tapped");
     }
 
     private UIViewWeather FilledCard()
@@ -135,14 +125,7 @@ public sealed class WeatherFlowTests : IDisposable
         try
         {
             var r = RealWindow.Run($"""
-                wait 0.5
-                tap ButtonAgree
-                wait 0.3
-                tap ButtonStart
-                wait 0.3
-                tap AcceptButton
-                wait 1.5
-                expect-scene SceneCamera-1
+                {RealWindow.FirstLaunchToCamera}
                 tap ButtonTrigger
                 wait 0.5
                 tap Button2

@@ -34,6 +34,18 @@ public static class RealWindow
         return null;
     }
 
+    /// <summary>Script steps of a first launch in a window: agree, start, allow the camera, and arrive on "SceneCamera-1".</summary>
+    public const string FirstLaunchToCamera = """
+        wait 0.5
+        tap ButtonAgree
+        wait 0.3
+        tap ButtonStart
+        wait 0.3
+        tap AcceptButton
+        wait 1.5
+        expect-scene SceneCamera-1
+        """;
+
     public sealed record Result(int ExitCode, string Output, string DataDir);
 
     /// <summary>Starts the app under a virtual screen with <paramref name="script"/>; gives up after the time limit.</summary>
