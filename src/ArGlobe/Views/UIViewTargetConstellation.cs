@@ -41,11 +41,7 @@ public sealed class UIViewTargetConstellation : UIViewTarget
 
     public override void Create(GameObject? target, string id, Action? close)
     {
-        if (!_closeWired && ButtonClose)
-        {
-            ButtonClose!.OnClick.AddListener(Close);
-            _closeWired = true;
-        }
+        CardParts.WireClose(ButtonClose, ref _closeWired, Close);
         ActionClose = close;
         _target = target;
         TargetCamera.Create(Pitch, Yaw, Distance, MinDistance, MaxDistance, MinPitch, MaxPitch, Focus);
@@ -88,13 +84,7 @@ public sealed class UIViewTargetConstellation : UIViewTarget
     /// <summary>The narration of <paramref name="key"/> in the current sort: Chinese name, English name, description.</summary>
     public AudioClip?[] GetAudioClips(string key)
     {
-        var prefix = "AudioClip/" + UtilityTracking.ItemName + "/" + key;
-        return
-        [
-            UtilityData.GetAudioClip(prefix + "_cn.mp3"),
-            UtilityData.GetAudioClip(prefix + "_en.mp3"),
-            UtilityData.GetAudioClip(prefix + "_des_cn.mp3"),
-        ];
+        return CardParts.NarrationClips(key, "_cn", "_en", "_des_cn");
     }
 
     /// <summary>Plays the clips one after another as overlay sounds, each after the one before has run its length.</summary>
@@ -164,14 +154,7 @@ public sealed class UIViewTargetConstellation : UIViewTarget
         CloseView();
     }
 
-    private static string[] Padded(string[] row)
-    {
-        if (row.Length >= Columns) return row;
-        Log.Warning($"The content row \"{(row.Length > 0 ? row[0] : "")}\" has {row.Length} fields; the constellation view reads {Columns}.");
-        var padded = new string[Columns];
-        for (int i = 0; i < Columns; i++) padded[i] = i < row.Length ? row[i] ?? "" : "";
-        return padded;
-    }
+    private static string[] Padded(string[] row) => CardParts.Padded(row, Columns, "constellation view");
 
     protected override void OnDestroy()
     {

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Numerics;
 
 namespace ArGlobe;
 
@@ -78,11 +77,7 @@ public sealed class UIViewTargetModel : UIViewTarget
         ActionClose = close;
         _target = target;
         TargetCamera.Show(target);
-        if (!_closeWired && ButtonClose)
-        {
-            ButtonClose!.OnClick.AddListener(ButtonCloseClick);
-            _closeWired = true;
-        }
+        CardParts.WireClose(ButtonClose, ref _closeWired, ButtonCloseClick);
         _camera = TargetCamera.Create();
         var row = UtilityData.GetData(id);
         if (row is null)
@@ -100,23 +95,16 @@ public sealed class UIViewTargetModel : UIViewTarget
         var row = Padded(data);
         this.animator = animator;
         if (TextName) TextName!.Content = row[1];
-        if (TextNamePinyin) TextNamePinyin!.Content = row[2].Replace("<", "", StringComparison.Ordinal).Replace(">", "", StringComparison.Ordinal);
+        if (TextNamePinyin) TextNamePinyin!.Content = CardParts.NamePinyin(row[2]);
         var pinyinShown = NamePinyinBg ?? (TextNamePinyin ? TextNamePinyin!.GameObject : null);
         if (pinyinShown) pinyinShown!.SetActive(IsExist(row[2]));
         if (TextNonlocalName) TextNonlocalName!.Content = row[3];
         if (TextContent) TextContent!.Content = row[4];
-        FitWidth(TextName, ref _nameSize, MaxNameWidth);
-        FitWidth(TextNonlocalName, ref _nonlocalSize, MaxNonlocalNameWidth);
+        CardParts.FitWidth(TextName, ref _nameSize, MaxNameWidth);
+        CardParts.FitWidth(TextNonlocalName, ref _nonlocalSize, MaxNonlocalNameWidth);
 
         // An absent description pinyin keeps the resource's text rather than showing the placeholder.
-        if (TextContentPinyin && IsExist(row[7]))
-        {
-            var pinyin = row[7].Replace("\\n", "\n", StringComparison.Ordinal);
-            TextContentPinyin!.Content = pinyin;
-            var rt = TextContentPinyin.RectTransform!;
-            rt.LocalPosition = Vector3.Zero;
-            rt.SizeDelta = new Vector2(0f, 3f * pinyin.Length);
-        }
+        CardParts.SetDescriptionPinyin(TextContentPinyin, row[7]);
 
         mAudioClips = GetAudioClips(row[0]);
         if (!_wired)
@@ -136,38 +124,19 @@ public sealed class UIViewTargetModel : UIViewTarget
     /// <summary>The four narration clips of <paramref name="nameid"/> in the current sort: cry, local name, English name, description.</summary>
     public AudioClip?[] GetAudioClips(string nameid)
     {
-        var prefix = "AudioClip/" + UtilityTracking.ItemName + "/" + nameid;
-        return
-        [
-            UtilityData.GetAudioClip(prefix + "_yell.mp3"),
-            UtilityData.GetAudioClip(prefix + "_cn.mp3"),
-            UtilityData.GetAudioClip(prefix + "_en.mp3"),
-            UtilityData.GetAudioClip(prefix + "_des_cn.mp3"),
-        ];
+        return CardParts.NarrationClips(nameid, "_yell", "_cn", "_en", "_des_cn");
     }
 
     /// <summary>Stops this card's narration sequence and starts it again from the first clip.</summary>
-    public void PlayAudioList()
-    {
-        StopSequence();
-        if (!GameObject.ActiveInHierarchy) return;
-        _sequence = StartRoutine(IPlayAudioList());
-    }
+    public void PlayAudioList() => CardParts.RestartSequence(this, ref _sequence, IPlayAudioList);
 
     /// <summary>The model takes its pose and the clips play one after another; missing clips are skipped.</summary>
     public IEnumerator IPlayAudioList()
     {
         if (audioSource) audioSource!.Stop();
         if (animator) animator!.Play(PoseState, 0);
-        if (mAudioClips is null) yield break;
-        for (int i = 0; i < mAudioClips.Length; i++)
-        {
-            var clip = mAudioClips[i];
-            if (clip is null || !audioSource) continue;
-            audioSource!.Clip = clip;
-            audioSource.Play();
-            yield return new WaitForSeconds(clip.Length);
-        }
+        var clips = CardParts.PlayInTurn(() => mAudioClips, () => audioSource);
+        while (clips.MoveNext()) yield return clips.Current;
     }
 
     public void ButtonLocalClick() => PlaySingle(1);
@@ -175,23 +144,8 @@ public sealed class UIViewTargetModel : UIViewTarget
     public void ButtonNonlocalClick() => PlaySingle(2);
 
     /// <summary>Switches between the description and the description with pinyin.</summary>
-    public void ButtonPinyinClick()
-    {
-        if (!UIPage1 || !UIPage2) return;
-        if (UIPage1!.ActiveSelf)
-        {
-            UIPage1.SetActive(false);
-            UIPage2!.SetActive(true);
-            if (mScrollbar) mScrollbar!.Value = 1f;
-            if (ImagePinyin) ImagePinyin!.Sprite = ImageOn;
-        }
-        else
-        {
-            UIPage1.SetActive(true);
-            UIPage2!.SetActive(false);
-            if (ImagePinyin) ImagePinyin!.Sprite = ImageOff;
-        }
-    }
+    public void ButtonPinyinClick() =>
+        CardParts.TogglePinyin(UIPage1, UIPage2, mScrollbar, ImagePinyin, ImageOn, ImageOff);
 
     /// <summary>True: camera mode, the model over the device camera's picture on the whole screen. False: card mode.</summary>
     public void ButtonSwitchUIClick(bool visible)
@@ -204,15 +158,7 @@ public sealed class UIViewTargetModel : UIViewTarget
     }
 
     /// <summary>Takes a photo of the model: the card's canvas is off until the picture has been taken.</summary>
-    public void TackPhoto()
-    {
-        var canvas = GetComponentInParent<Canvas>();
-        if (canvas) canvas!.Enabled = false;
-        UIViewPhoto.Create(() =>
-        {
-            if (canvas) canvas!.Enabled = true;
-        });
-    }
+    public void TackPhoto() => CardParts.TakePhoto(this);
 
     /// <summary>Closes the card with its target object and camera, and gives the AR scene back.</summary>
     public void ButtonCloseClick()
@@ -226,23 +172,9 @@ public sealed class UIViewTargetModel : UIViewTarget
         ArCamera.SetBg(false);
     }
 
-    // A missing clip leaves its button silent and the sequence running.
-    private void PlaySingle(int index)
-    {
-        var clip = mAudioClips is not null && index < mAudioClips.Length ? mAudioClips[index] : null;
-        if (clip is null || !audioSource) return;
-        StopSequence();
-        audioSource!.Stop();
-        audioSource.Clip = clip;
-        audioSource.Play();
-    }
+    private void PlaySingle(int index) => CardParts.PlaySingle(this, ref _sequence, mAudioClips, index, audioSource);
 
-    private void StopSequence()
-    {
-        if (_sequence is null) return;
-        StopRoutine(_sequence);
-        _sequence = null;
-    }
+    private void StopSequence() => CardParts.StopSequence(this, ref _sequence);
 
     private void DropTarget()
     {
@@ -254,25 +186,7 @@ public sealed class UIViewTargetModel : UIViewTarget
         Destroy(t);
     }
 
-    // Long names shrink to their room rather than run past the card (the size from the resource is the largest).
-    private static void FitWidth(Text? label, ref float baseSize, float maxWidth)
-    {
-        if (!label) return;
-        if (baseSize <= 0f) baseSize = label!.FontSize;
-        label!.FontSize = baseSize;
-        if (maxWidth <= 0f) return;
-        float width = label.PreferredWidth;
-        if (width > maxWidth) label.FontSize = MathF.Floor(baseSize * maxWidth / width);
-    }
-
-    private static string[] Padded(string[] row)
-    {
-        if (row.Length >= Columns) return row;
-        Log.Warning($"The content row \"{(row.Length > 0 ? row[0] : "")}\" has {row.Length} fields; the model card reads {Columns}.");
-        var padded = new string[Columns];
-        for (int i = 0; i < Columns; i++) padded[i] = i < row.Length ? row[i] ?? "" : "";
-        return padded;
-    }
+    private static string[] Padded(string[] row) => CardParts.Padded(row, Columns, "model card");
 
     protected override void OnDestroy()
     {

@@ -53,11 +53,7 @@ public sealed class UIViewTargetSolarTerm : UIViewTarget
 
     public override void Create(GameObject? target, string id, Action? close)
     {
-        if (!_closeWired && ButtonClose)
-        {
-            ButtonClose!.OnClick.AddListener(Close);
-            _closeWired = true;
-        }
+        CardParts.WireClose(ButtonClose, ref _closeWired, Close);
         ActionClose = close;
         _target = target;
         StageCamera = TargetCamera.Create();
@@ -105,13 +101,7 @@ public sealed class UIViewTargetSolarTerm : UIViewTarget
     /// <summary>The narration clips of <paramref name="nameid"/> in the current sort: name, information, customs.</summary>
     public AudioClip?[] GetAudioClips(string nameid)
     {
-        var prefix = "AudioClip/" + UtilityTracking.ItemName + "/" + nameid;
-        return
-        [
-            UtilityData.GetAudioClip(prefix + "_cn.mp3"),
-            UtilityData.GetAudioClip(prefix + "_des_cn.mp3"),
-            UtilityData.GetAudioClip(prefix + "_cus_cn.mp3"),
-        ];
+        return CardParts.NarrationClips(nameid, "_cn", "_des_cn", "_cus_cn");
     }
 
     /// <summary>Flips between the scene layout and the text layout; entering the text layout selects the information text.</summary>
@@ -133,16 +123,7 @@ public sealed class UIViewTargetSolarTerm : UIViewTarget
     public void SetInfoModeName() => PlayClip(0);
 
     /// <summary>Takes a photo of the scene: the card's canvas is off until the picture has been taken.</summary>
-    public void TackPhoto()
-    {
-        var canvas = GetComponentInParent<Canvas>();
-        if (canvas) canvas!.Enabled = false;
-        // The photo view brings the canvas back in every case, a refused or failed photo too.
-        UIViewPhoto.Create(() =>
-        {
-            if (canvas) canvas!.Enabled = true;
-        });
-    }
+    public void TackPhoto() => CardParts.TakePhoto(this);
 
     // An absent clip still starts the source, which then plays nothing.
     private void PlayClip(int index)
@@ -162,14 +143,7 @@ public sealed class UIViewTargetSolarTerm : UIViewTarget
         TargetCamera.TryDestroy();
     }
 
-    private static string[] Padded(string[] row)
-    {
-        if (row.Length >= Columns) return row;
-        Log.Warning($"The content row \"{(row.Length > 0 ? row[0] : "")}\" has {row.Length} fields; the solar-term card reads {Columns}.");
-        var padded = new string[Columns];
-        for (int i = 0; i < Columns; i++) padded[i] = i < row.Length ? row[i] ?? "" : "";
-        return padded;
-    }
+    private static string[] Padded(string[] row) => CardParts.Padded(row, Columns, "solar-term card");
 
     protected override void OnDestroy()
     {

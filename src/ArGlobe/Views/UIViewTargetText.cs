@@ -59,11 +59,7 @@ public sealed class UIViewTargetText : UIViewTarget
         ActionClose = close;
         // The card shows no 3D object; one that came with the target goes when the card does.
         _target = target;
-        if (!_closeWired && ButtonClose)
-        {
-            ButtonClose!.OnClick.AddListener(CloseView);
-            _closeWired = true;
-        }
+        CardParts.WireClose(ButtonClose, ref _closeWired, CloseView);
         var row = UtilityData.GetData(id);
         if (row is null)
         {
@@ -122,21 +118,14 @@ public sealed class UIViewTargetText : UIViewTarget
         if (TextPinyinTitle) TextPinyinTitle!.Content = row[1];
         if (TextNonlocalName) TextNonlocalName!.Content = row[3];
         if (NonlocalBg) NonlocalBg!.SetActive(IsExist(row[3]));
-        if (TextLocalNamePinyin) TextLocalNamePinyin!.Content = row[2].Replace("<", "", StringComparison.Ordinal).Replace(">", "", StringComparison.Ordinal);
-        FitWidth(TextLocalName, ref _localSize, MaxLocalNameWidth);
-        FitWidth(TextNonlocalName, ref _nonlocalSize, MaxNonlocalNameWidth);
-        FitWidth(TextLocalNamePinyin, ref _pinyinSize, MaxPinyinWidth);
+        if (TextLocalNamePinyin) TextLocalNamePinyin!.Content = CardParts.NamePinyin(row[2]);
+        CardParts.FitWidth(TextLocalName, ref _localSize, MaxLocalNameWidth);
+        CardParts.FitWidth(TextNonlocalName, ref _nonlocalSize, MaxNonlocalNameWidth);
+        CardParts.FitWidth(TextLocalNamePinyin, ref _pinyinSize, MaxPinyinWidth);
         if (NlocalBg) NlocalBg!.SetActive(IsExist(row[2]));
         if (TextContent) TextContent!.Content = row[4];
 
-        if (IsExist(row[7]) && TextContentPinyin)
-        {
-            var pinyin = row[7].Replace("\\n", "\n", StringComparison.Ordinal);
-            TextContentPinyin!.Content = pinyin;
-            var rt = TextContentPinyin.RectTransform!;
-            rt.LocalPosition = Vector3.Zero;
-            rt.SizeDelta = new Vector2(0f, 3f * pinyin.Length);
-        }
+        CardParts.SetDescriptionPinyin(TextContentPinyin, row[7]);
 
         PlayAudioList();
     }
@@ -144,35 +133,16 @@ public sealed class UIViewTargetText : UIViewTarget
     /// <summary>The narration clips of <paramref name="nameid"/> in the current sort: local name, English name, description.</summary>
     public AudioClip?[] GetAudioClips(string nameid)
     {
-        var prefix = "AudioClip/" + UtilityTracking.ItemName + "/" + nameid;
-        return
-        [
-            UtilityData.GetAudioClip(prefix + "_cn.mp3"),
-            UtilityData.GetAudioClip(prefix + "_en.mp3"),
-            UtilityData.GetAudioClip(prefix + "_des_cn.mp3"),
-        ];
+        return CardParts.NarrationClips(nameid, "_cn", "_en", "_des_cn");
     }
 
     /// <summary>Stops this card's narration sequence and starts it again from the first clip.</summary>
-    public void PlayAudioList()
-    {
-        StopSequence();
-        if (!GameObject.ActiveInHierarchy) return;
-        _sequence = StartRoutine(IPlayAudioList());
-    }
+    public void PlayAudioList() => CardParts.RestartSequence(this, ref _sequence, IPlayAudioList);
 
     /// <summary>Plays the clips one after another on the card's own source; missing clips are skipped.</summary>
     public IEnumerator IPlayAudioList()
     {
-        if (mAudioClips is null) yield break;
-        for (int i = 0; i < mAudioClips.Length; i++)
-        {
-            var clip = mAudioClips[i];
-            if (clip is null || !audioSource) continue;
-            audioSource!.Clip = clip;
-            audioSource.Play();
-            yield return new WaitForSeconds(clip.Length);
-        }
+        return CardParts.PlayInTurn(() => mAudioClips, () => audioSource);
     }
 
     public void ButtonLocalClick() => PlaySingle(0);
@@ -180,61 +150,14 @@ public sealed class UIViewTargetText : UIViewTarget
     public void ButtonNonlocalClick() => PlaySingle(1);
 
     /// <summary>Switches between the card and the pinyin panel.</summary>
-    public void ButtonPinyinClick()
-    {
-        if (!PanelDefault || !PanelPinyin) return;
-        if (PanelDefault!.ActiveSelf)
-        {
-            PanelDefault.SetActive(false);
-            PanelPinyin!.SetActive(true);
-            if (mScrollbar) mScrollbar!.Value = 1f;
-            if (ImagePinYin) ImagePinYin!.Sprite = ImageOn;
-        }
-        else
-        {
-            PanelDefault.SetActive(true);
-            PanelPinyin!.SetActive(false);
-            if (ImagePinYin) ImagePinYin!.Sprite = ImageOff;
-        }
-    }
+    public void ButtonPinyinClick() =>
+        CardParts.TogglePinyin(PanelDefault, PanelPinyin, mScrollbar, ImagePinYin, ImageOn, ImageOff);
 
-    // A missing clip leaves its button silent and the sequence running.
-    private void PlaySingle(int index)
-    {
-        var clip = mAudioClips is not null && index < mAudioClips.Length ? mAudioClips[index] : null;
-        if (clip is null || !audioSource) return;
-        StopSequence();
-        audioSource!.Stop();
-        audioSource.Clip = clip;
-        audioSource.Play();
-    }
+    private void PlaySingle(int index) => CardParts.PlaySingle(this, ref _sequence, mAudioClips, index, audioSource);
 
-    private void StopSequence()
-    {
-        if (_sequence is null) return;
-        StopRoutine(_sequence);
-        _sequence = null;
-    }
+    private void StopSequence() => CardParts.StopSequence(this, ref _sequence);
 
-    // Long names shrink to their room rather than run past the card (the size from the resource is the largest).
-    private static void FitWidth(Text? label, ref float baseSize, float maxWidth)
-    {
-        if (!label) return;
-        if (baseSize <= 0f) baseSize = label!.FontSize;
-        label!.FontSize = baseSize;
-        if (maxWidth <= 0f) return;
-        float width = label.PreferredWidth;
-        if (width > maxWidth) label.FontSize = MathF.Floor(baseSize * maxWidth / width);
-    }
-
-    private static string[] Padded(string[] row)
-    {
-        if (row.Length >= Columns) return row;
-        Log.Warning($"The content row \"{(row.Length > 0 ? row[0] : "")}\" has {row.Length} fields; the text card reads {Columns}.");
-        var padded = new string[Columns];
-        for (int i = 0; i < Columns; i++) padded[i] = i < row.Length ? row[i] ?? "" : "";
-        return padded;
-    }
+    private static string[] Padded(string[] row) => CardParts.Padded(row, Columns, "text card");
 
     /// <summary>
     /// Shows a picture in its frame: photos fill the frame and lose a little at the edges,

@@ -66,65 +66,43 @@ public static class ModelCardBuilder
         rt.OffsetMax = new Vector2(-Margin / 2f, -Margin);
         var c = card.Transform;
 
-        var pinyinChip = Chip(c, "NamePinyinBg", Palette.SkyLight, 64f, 24f);
+        var pinyinChip = CardLayout.Chip(c, "NamePinyinBg", Palette.SkyLight, 64f, 24f);
         pinyinChip.At(Kit.TopLeft, new Vector2(Inner, -Inner), new Vector2(200, 64));
         view.NamePinyinBg = pinyinChip.GameObject;
-        view.TextNamePinyin = ChipLabel(pinyinChip, "TextNamePinyin", 38f, Palette.SkyDark);
+        view.TextNamePinyin = CardLayout.ChipLabel(pinyinChip, "TextNamePinyin", 38f, Palette.SkyDark);
 
         // A row holds a label, 24 units of space and a 96-unit speaker within the card's 528 - 2 x 36.
         view.MaxNameWidth = 456f - 120f;
         view.MaxNonlocalNameWidth = 456f - 120f - 2 * 28f;
         var nameRow = Row(c, "NameRow");
         nameRow.At(Kit.TopLeft, new Vector2(Inner, -112), new Vector2(460, 120));
-        view.TextName = Kit.Label(nameRow, "TextName", "", 76f, Palette.Ink, TextAnchor.MiddleLeft, bold: true);
-        view.TextName.Wrap = false;
-        view.TextName.Overflow = TextOverflow.Truncate;
-        view.TextName.RectTransform!.SizeDelta = new Vector2(200, 120);
+        view.TextName = CardLayout.NameLabel(nameRow, "TextName", 76f, 120f);
         view.ButtonLocal = Speaker(nameRow, "ButtonLocal", Palette.Sky);
 
         var englishRow = Row(c, "NonlocalRow");
         englishRow.At(Kit.TopLeft, new Vector2(Inner, -244), new Vector2(460, 96));
-        var englishChip = Chip(englishRow, "NonlocalBg", Palette.Sun, 80f, 28f);
-        view.TextNonlocalName = ChipLabel(englishChip, "TextNonlocalName", 40f, Palette.Ink);
+        var englishChip = CardLayout.Chip(englishRow, "NonlocalBg", Palette.Sun, 80f, 28f);
+        view.TextNonlocalName = CardLayout.ChipLabel(englishChip, "TextNonlocalName", 40f, Palette.Ink);
         view.ButtonNonlocal = Speaker(englishRow, "ButtonNonlocal", Palette.Grape);
 
         // Both pages fill the card between the names and the pinyin button.
         var page1 = Kit.Rect(c, "UIPage1");
         Between(page1);
         view.UIPage1 = page1.GameObject;
-        var box1 = Kit.Panel(page1, "ContentBox", Palette.Paper, radius: 28f, shadow: false);
-        box1.RaycastTarget = false;
-        box1.RectTransform!.Stretch();
-        var (area1, _, _, text) = KitScroll.TextArea(box1.Transform, "ContentScroll", "TextContent", 36f, Palette.Ink, fitText: true, lineSpacing: 1.45f);
-        area1.Stretch(24, 18, 12, 18);
-        view.TextContent = text;
+        var box1 = CardLayout.Box(page1, "ContentBox");
+        box1.Stretch();
+        view.TextContent = CardLayout.DescriptionScroll(box1, 36f, 24, 18, 12, 18);
 
         var page2 = Kit.Rect(c, "UIPage2");
         Between(page2);
         view.UIPage2 = page2.GameObject;
-        var box2 = Kit.Panel(page2, "PinyinBox", Palette.Paper, radius: 28f, shadow: false);
-        box2.RaycastTarget = false;
-        box2.RectTransform!.Stretch();
-        var (area2, _, bar, pinyin) = KitScroll.TextArea(box2.Transform, "PinyinScroll", "TextContentPinyin", 40f, Palette.Ink, fitText: false, lineSpacing: 1.55f);
-        area2.Stretch(24, 18, 12, 18);
-        pinyin.Content = "这一段还没有拼音。";
-        pinyin.RectTransform!.SizeDelta = new Vector2(0, 120);
-        view.TextContentPinyin = pinyin;
-        view.mScrollbar = bar;
+        var box2 = CardLayout.Box(page2, "PinyinBox");
+        box2.Stretch();
+        (view.TextContentPinyin, view.mScrollbar) = CardLayout.PinyinScroll(box2, 40f, 24, 18, 12, 18);
         page2.GameObject.SetActive(false);
 
-        view.ImageOff = KitIcons.Pill(300, 100, Palette.Paper, Palette.Sky, 6f);
-        view.ImageOn = KitIcons.Pill(300, 100, Palette.Sun);
-        var pinyinButton = Kit.Rect(c, "ButtonPinyin");
-        pinyinButton.At(Kit.BottomLeft, new Vector2(Inner, 36), new Vector2(300, 100));
-        var image = pinyinButton.GameObject.AddComponent<Image>();
-        image.Sprite = view.ImageOff;
-        view.ImagePinyin = image;
-        var button = pinyinButton.GameObject.AddComponent<Button>();
-        button.TargetGraphic = image;
-        var label = Kit.Label(pinyinButton, "Text", "拼音 pīn yīn", TypeSize.Button, Palette.Ink, TextAnchor.MiddleCenter, bold: true);
-        label.RectTransform!.Stretch(12, 4, 12, 4);
-        view.ButtonPinyin = button;
+        (view.ButtonPinyin, view.ImagePinyin, view.ImageOff, view.ImageOn) =
+            CardLayout.PinyinButton(c, Kit.BottomLeft, new Vector2(Inner, 36), 300, 100);
     }
 
     private static void Between(RectTransform page) => page.Stretch(Inner, 160, Inner, 364);
@@ -143,50 +121,7 @@ public static class ModelCardBuilder
         return b;
     }
 
-    private static Button Speaker(Transform parent, string name, Color fill)
-    {
-        var b = Kit.PictureButton(parent, name, KitIcons.Speaker(Palette.Paper), null, fill, 96f, 96f);
-        ((RoundedPanel)b.TargetGraphic!).CornerRadius = 48f;
-        var size = b.GameObject.AddComponent<LayoutElement>();
-        size.PreferredWidth = 96f;
-        size.PreferredHeight = 96f;
-        return b;
-    }
+    private static Button Speaker(Transform parent, string name, Color fill) => CardLayout.Speaker(parent, name, fill, 96f);
 
-    /// <summary>A row that lays its children out left to right at their own sizes, vertically centred.</summary>
-    private static RectTransform Row(Transform parent, string name)
-    {
-        var rt = Kit.Rect(parent, name);
-        var g = rt.GameObject.AddComponent<HorizontalLayoutGroup>();
-        g.Spacing = 24f;
-        g.ChildAlignment = TextAnchor.MiddleLeft;
-        g.ChildControlWidth = true;
-        g.ChildControlHeight = false;
-        return rt;
-    }
-
-    /// <summary>A pill whose width follows its one label.</summary>
-    private static RectTransform Chip(Transform parent, string name, Color color, float height, float padding)
-    {
-        var p = Kit.Panel(parent, name, color, radius: height / 2f, shadow: false);
-        p.RaycastTarget = false;
-        var rt = p.RectTransform!;
-        rt.Pivot = new Vector2(0f, 1f);
-        rt.SizeDelta = new Vector2(200, height);
-        var g = p.GameObject.AddComponent<HorizontalLayoutGroup>();
-        g.Padding = new RectOffset(padding, padding, 0, 0);
-        g.ChildAlignment = TextAnchor.MiddleCenter;
-        g.ChildControlWidth = true;
-        g.ChildControlHeight = true;
-        g.ChildForceExpandHeight = true;
-        p.GameObject.AddComponent<ContentSizeFitter>().HorizontalFit = FitMode.PreferredSize;
-        return rt;
-    }
-
-    private static Text ChipLabel(RectTransform chip, string name, float size, Color color)
-    {
-        var t = Kit.Label(chip, name, "", size, color, TextAnchor.MiddleCenter, bold: true);
-        t.Wrap = false;
-        return t;
-    }
+    private static RectTransform Row(Transform parent, string name) => CardLayout.Row(parent, name, 24f);
 }

@@ -64,10 +64,10 @@ public static class UIViewTargetTextBuilder
         view.TextFlagName.RectTransform!.At(Kit.TopLeft, new Vector2(Margin + 210 + 28, flagTop), new Vector2(PictureWidth - 238, 140));
 
         // Name pinyin on a light chip above the name; the chip grows with its text.
-        var pinyinChip = Chip(panel, "NlocalBg", Palette.SkyLight, 72f, 28f);
+        var pinyinChip = CardLayout.Chip(panel, "NlocalBg", Palette.SkyLight, 72f, 28f);
         pinyinChip.At(Kit.TopLeft, new Vector2(RightX, -64), new Vector2(200, 72));
         view.NlocalBg = pinyinChip.GameObject;
-        view.TextLocalNamePinyin = ChipLabel(pinyinChip, "TextLocalNamePinyin", 44f, Palette.SkyDark);
+        view.TextLocalNamePinyin = CardLayout.ChipLabel(pinyinChip, "TextLocalNamePinyin", 44f, Palette.SkyDark);
 
         // Rows: a label, 28 units of space and a 112-unit speaker.
         view.MaxPinyinWidth = RightWidth - 150f - 2 * 28f;
@@ -76,25 +76,19 @@ public static class UIViewTargetTextBuilder
         view.MaxNonlocalNameWidth = RightWidth - 140f - 2 * 36f;
         var nameRow = Row(panel, "LocalRow");
         nameRow.At(Kit.TopLeft, new Vector2(RightX, -150), new Vector2(RightWidth, 140));
-        view.TextLocalName = Kit.Label(nameRow, "TextLocalName", "", 100f, Palette.Ink, TextAnchor.MiddleLeft, bold: true);
-        view.TextLocalName.Wrap = false;
-        view.TextLocalName.Overflow = TextOverflow.Truncate;
-        view.TextLocalName.RectTransform!.SizeDelta = new Vector2(200, 140);
+        view.TextLocalName = CardLayout.NameLabel(nameRow, "TextLocalName", 100f, 140f);
         view.ButtonLocal = Speaker(nameRow, "ButtonLocal", Palette.Sky);
 
         var englishRow = Row(panel, "NonlocalRow");
         englishRow.At(Kit.TopLeft, new Vector2(RightX, -304), new Vector2(RightWidth, 112));
-        var englishChip = Chip(englishRow, "NonlocalBg", Palette.Sun, 92f, 36f);
+        var englishChip = CardLayout.Chip(englishRow, "NonlocalBg", Palette.Sun, 92f, 36f);
         view.NonlocalBg = englishChip.GameObject;
-        view.TextNonlocalName = ChipLabel(englishChip, "TextNonlocalName", 52f, Palette.Ink);
+        view.TextNonlocalName = CardLayout.ChipLabel(englishChip, "TextNonlocalName", 52f, Palette.Ink);
         view.ButtonNonlocal = Speaker(englishRow, "ButtonNonlocal", Palette.Grape);
 
-        var box = Kit.Panel(panel, "ContentBox", Palette.Paper, radius: 28f, shadow: false);
-        box.RaycastTarget = false;
-        box.RectTransform!.At(Kit.TopLeft, new Vector2(RightX, -448), new Vector2(RightWidth, 360));
-        var (area, _, _, text) = KitScroll.TextArea(box.Transform, "ContentScroll", "TextContent", 40f, Palette.Ink, fitText: true, lineSpacing: 1.45f);
-        area.Stretch(28, 20, 16, 20);
-        view.TextContent = text;
+        var box = CardLayout.Box(panel, "ContentBox");
+        box.At(Kit.TopLeft, new Vector2(RightX, -448), new Vector2(RightWidth, 360));
+        view.TextContent = CardLayout.DescriptionScroll(box, 40f, 28, 20, 16, 20);
     }
 
     private static void BuildPinyinPanel(UIViewTargetText view, Transform card)
@@ -108,80 +102,20 @@ public static class UIViewTargetTextBuilder
         title.RectTransform!.At(Kit.TopLeft, new Vector2(Margin + 8, -40), new Vector2(1200, 110));
         view.TextPinyinTitle = title;
 
-        var box = Kit.Panel(panel, "PinyinBox", Palette.Paper, radius: 28f, shadow: false);
-        box.RaycastTarget = false;
-        box.RectTransform!.At(Kit.TopLeft, new Vector2(Margin, -176), new Vector2(CardSize.X - 2 * Margin, 624));
-        var (area, _, bar, text) = KitScroll.TextArea(box.Transform, "PinyinScroll", "TextContentPinyin", 60f, Palette.Ink, fitText: false, lineSpacing: 1.55f);
-        area.Stretch(36, 24, 20, 24);
-        text.Content = "这一段还没有拼音。";
-        text.RectTransform!.SizeDelta = new Vector2(0, 120);
-        view.TextContentPinyin = text;
-        view.mScrollbar = bar;
+        var box = CardLayout.Box(panel, "PinyinBox");
+        box.At(Kit.TopLeft, new Vector2(Margin, -176), new Vector2(CardSize.X - 2 * Margin, 624));
+        (view.TextContentPinyin, view.mScrollbar) = CardLayout.PinyinScroll(box, 60f, 36, 24, 20, 24);
 
         panel.GameObject.SetActive(false);
     }
 
     private static void BuildPinyinButton(UIViewTargetText view, Transform card)
     {
-        view.ImageOff = KitIcons.Pill(320, 108, Palette.Paper, Palette.Sky, 6f);
-        view.ImageOn = KitIcons.Pill(320, 108, Palette.Sun);
-        var rt = Kit.Rect(card, "ButtonPinyin");
-        rt.At(Kit.BottomRight, new Vector2(-Margin, 44), new Vector2(320, 108));
-        var image = rt.GameObject.AddComponent<Image>();
-        image.Sprite = view.ImageOff;
-        view.ImagePinYin = image;
-        var button = rt.GameObject.AddComponent<Button>();
-        button.TargetGraphic = image;
-        var label = Kit.Label(rt, "Text", "拼音 pīn yīn", TypeSize.Button, Palette.Ink, TextAnchor.MiddleCenter, bold: true);
-        label.RectTransform!.Stretch(12, 4, 12, 4);
-        view.ButtonPinyin = button;
+        (view.ButtonPinyin, view.ImagePinYin, view.ImageOff, view.ImageOn) =
+            CardLayout.PinyinButton(card, Kit.BottomRight, new Vector2(-Margin, 44), 320, 108);
     }
 
-    /// <summary>A round speaker button.</summary>
-    private static Button Speaker(Transform parent, string name, Color fill)
-    {
-        var b = Kit.PictureButton(parent, name, KitIcons.Speaker(Palette.Paper), null, fill, 112f, 112f);
-        ((RoundedPanel)b.TargetGraphic!).CornerRadius = 56f;
-        var size = b.GameObject.AddComponent<LayoutElement>();
-        size.PreferredWidth = 112f;
-        size.PreferredHeight = 112f;
-        return b;
-    }
+    private static Button Speaker(Transform parent, string name, Color fill) => CardLayout.Speaker(parent, name, fill, 112f);
 
-    /// <summary>A row that lays its children out left to right at their own sizes, vertically centred.</summary>
-    private static RectTransform Row(Transform parent, string name)
-    {
-        var rt = Kit.Rect(parent, name);
-        var g = rt.GameObject.AddComponent<HorizontalLayoutGroup>();
-        g.Spacing = 28f;
-        g.ChildAlignment = TextAnchor.MiddleLeft;
-        g.ChildControlWidth = true;
-        g.ChildControlHeight = false;
-        return rt;
-    }
-
-    /// <summary>A pill whose width follows its one label.</summary>
-    private static RectTransform Chip(Transform parent, string name, Color color, float height, float padding)
-    {
-        var p = Kit.Panel(parent, name, color, radius: height / 2f, shadow: false);
-        p.RaycastTarget = false;
-        var rt = p.RectTransform!;
-        rt.Pivot = new Vector2(0f, 1f);
-        rt.SizeDelta = new Vector2(200, height);
-        var g = p.GameObject.AddComponent<HorizontalLayoutGroup>();
-        g.Padding = new RectOffset(padding, padding, 0, 0);
-        g.ChildAlignment = TextAnchor.MiddleCenter;
-        g.ChildControlWidth = true;
-        g.ChildControlHeight = true;
-        g.ChildForceExpandHeight = true;
-        p.GameObject.AddComponent<ContentSizeFitter>().HorizontalFit = FitMode.PreferredSize;
-        return rt;
-    }
-
-    private static Text ChipLabel(RectTransform chip, string name, float size, Color color)
-    {
-        var t = Kit.Label(chip, name, "", size, color, TextAnchor.MiddleCenter, bold: true);
-        t.Wrap = false;
-        return t;
-    }
+    private static RectTransform Row(Transform parent, string name) => CardLayout.Row(parent, name, 28f);
 }
