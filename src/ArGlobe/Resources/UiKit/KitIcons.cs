@@ -89,6 +89,12 @@ public static class KitIcons
         return MathF.Sqrt(dx * dx + dy * dy) - r;
     }
 
+    /// <summary>
+    /// Paints a shape given by <paramref name="inside"/> (coordinates 0..1, y up) in one colour,
+    /// anti-aliased by sampling every pixel 4 × 4 times. Shared by the kit's drawn icons.
+    /// </summary>
+    public static Sprite PaintShape(int size, Color color, Func<float, float, bool> inside) => Paint(size, size, color, inside);
+
     private static Sprite Paint(int width, int height, Color color, Func<float, float, bool> inside)
     {
         var tex = new Texture2D(width, height);

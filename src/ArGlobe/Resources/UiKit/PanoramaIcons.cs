@@ -76,34 +76,5 @@ public static class PanoramaIcons
         return !(neg && pos);
     }
 
-    private static Sprite Paint(int size, Color color, Func<float, float, bool> inside)
-    {
-        var tex = new Texture2D(size, size);
-        var px = tex.Pixels;
-        for (int row = 0; row < size; row++)
-        {
-            for (int col = 0; col < size; col++)
-            {
-                float cover = 0f;
-                for (int sy = 0; sy < 4; sy++)
-                {
-                    for (int sx = 0; sx < 4; sx++)
-                    {
-                        float x = (col + (sx + 0.5f) / 4f) / size;
-                        // Pixel rows run from the top.
-                        float y = 1f - (row + (sy + 0.5f) / 4f) / size;
-                        if (inside(x, y)) cover += 1f / 16f;
-                    }
-                }
-                if (cover <= 0f) continue;
-                int i = (row * size + col) * 4;
-                px[i] = (byte)(Math.Clamp(color.R, 0f, 1f) * 255f + 0.5f);
-                px[i + 1] = (byte)(Math.Clamp(color.G, 0f, 1f) * 255f + 0.5f);
-                px[i + 2] = (byte)(Math.Clamp(color.B, 0f, 1f) * 255f + 0.5f);
-                px[i + 3] = (byte)(Math.Clamp(color.A * cover, 0f, 1f) * 255f + 0.5f);
-            }
-        }
-        tex.Apply();
-        return Sprite.Create(tex);
-    }
+    private static Sprite Paint(int size, Color color, Func<float, float, bool> inside) => KitIcons.PaintShape(size, color, inside);
 }

@@ -74,29 +74,5 @@ public static class PuzzleKit
         return y >= 0.08f && y <= 0.17f && MathF.Abs(dx) <= 0.11f;
     });
 
-    // Anti-aliased by sampling every pixel 4 x 4 times; coordinates 0..1 with y up.
-    private static Sprite Paint(int size, Color color, Func<float, float, bool> inside)
-    {
-        var tex = new Texture2D(size, size);
-        var px = tex.Pixels;
-        uint rgba = color.ToRgba32();
-        byte r = (byte)(rgba >> 24), g = (byte)(rgba >> 16), b = (byte)(rgba >> 8), a = (byte)rgba;
-        for (int row = 0; row < size; row++)
-        {
-            for (int col = 0; col < size; col++)
-            {
-                int hits = 0;
-                for (int sy = 0; sy < 4; sy++)
-                    for (int sx = 0; sx < 4; sx++)
-                        if (inside((col + (sx + 0.5f) / 4f) / size, 1f - (row + (sy + 0.5f) / 4f) / size)) hits++;
-                int i = (row * size + col) * 4;
-                px[i] = r;
-                px[i + 1] = g;
-                px[i + 2] = b;
-                px[i + 3] = (byte)(a * hits / 16);
-            }
-        }
-        tex.Apply();
-        return Sprite.Create(tex);
-    }
+    private static Sprite Paint(int size, Color color, Func<float, float, bool> inside) => KitIcons.PaintShape(size, color, inside);
 }
