@@ -1,9 +1,6 @@
-using System.Collections.Concurrent;
-using System.Net;
-using System.Net.Sockets;
 using System.Numerics;
-using System.Text;
 using ArGlobe.EndToEnd.Tests.Window;
+using ArGlobe.Tests.Weather;
 
 namespace ArGlobe.EndToEnd.Tests;
 
@@ -16,7 +13,7 @@ public sealed class WeatherFlowTests : IDisposable
     private const string GeoKey = "00112233445566778899aabbccddeeff";
     private const string ApiKey = "ffeeddccbbaa99887766554433221100";
 
-    private readonly FakeWeatherService _service = new();
+    private readonly WeatherServer _service = new();
     private TextCardRun? _run;
 
     public void Dispose()
@@ -69,7 +66,7 @@ public sealed class WeatherFlowTests : IDisposable
     [Fact]
     public void A_tapped_city_and_a_typed_city_open_their_forecast_cards_over_the_weather_globe()
     {
-        _service.Answer("/v7/weather/3d", FakeWeatherService.Forecast);
+        _service.Answer("/v7/weather/3d", Forecast);
         _service.Answer("/v2/city/lookup", """{"code":"200","location":[{"name":"伦敦","id":"2643743"}]}""");
         ToWeatherGlobe();
 
@@ -118,7 +115,7 @@ public sealed class WeatherFlowTests : IDisposable
     [RealWindowFact]
     public void The_forecast_card_draws_today_and_three_days_over_the_camera_screen()
     {
-        _service.Answer("/v7/weather/3d", FakeWeatherService.Forecast);
+        _service.Answer("/v7/weather/3d", Forecast);
         _service.Answer("/v2/city/lookup", """{"code":"200","location":[{"name":"北京","id":"101010100"}]}""");
         var dir = Path.Combine(Path.GetTempPath(), "arglobe-weather-window-" + Guid.NewGuid().ToString("N"));
         var shot = Path.Combine(dir, "weather-card.png");
@@ -159,77 +156,11 @@ public sealed class WeatherFlowTests : IDisposable
         }
     }
 
-    /// <summary>The weather service's interface on 127.0.0.1: a body per path, request targets kept as they came.</summary>
-    private sealed class FakeWeatherService : IDisposable
-    {
-        // Saturday 26 December 2026 and the two days after it.
-        public const string Forecast = """
-            {"code":"200","daily":[
-              {"fxDate":"2026-12-26","tempMax":"5","tempMin":"-3","iconDay":"101","textDay":"多云","windDirDay":"北风","windScaleDay":"1-3","humidity":"38","uvIndex":"3"},
-              {"fxDate":"2026-12-27","tempMax":"7","tempMin":"-1","iconDay":"100","textDay":"晴","windDirDay":"西北风","windScaleDay":"3-4","humidity":"30","uvIndex":"2"},
-              {"fxDate":"2026-12-28","tempMax":"2","tempMin":"-6","iconDay":"400","textDay":"小雪","windDirDay":"东风","windScaleDay":"1-2","humidity":"75","uvIndex":"1"}]}
-            """;
-
-        private readonly TcpListener _listener = new(IPAddress.Loopback, 0);
-        private readonly CancellationTokenSource _stop = new();
-        private readonly ConcurrentDictionary<string, string> _bodies = new(StringComparer.Ordinal);
-        private readonly ConcurrentQueue<string> _targets = new();
-
-        public FakeWeatherService()
-        {
-            _listener.Start();
-            BaseUrl = "http://127.0.0.1:" + ((IPEndPoint)_listener.LocalEndpoint).Port;
-            _ = Task.Run(Accept);
-        }
-
-        public string BaseUrl { get; }
-
-        public string[] Targets => _targets.ToArray();
-
-        public void Answer(string path, string body) => _bodies[path] = body;
-
-        private async Task Accept()
-        {
-            while (!_stop.IsCancellationRequested)
-            {
-                TcpClient client;
-                try { client = await _listener.AcceptTcpClientAsync(_stop.Token); }
-                catch (Exception) { return; }
-                _ = Task.Run(() => Serve(client));
-            }
-        }
-
-        private async Task Serve(TcpClient client)
-        {
-            try
-            {
-                using (client)
-                {
-                    var stream = client.GetStream();
-                    var head = new StringBuilder();
-                    var one = new byte[1];
-                    while (!head.ToString().EndsWith("\r\n\r\n", StringComparison.Ordinal))
-                    {
-                        if (await stream.ReadAsync(one, _stop.Token) == 0) return;
-                        head.Append((char)one[0]);
-                    }
-                    var target = head.ToString().Split(' ')[1];
-                    _targets.Enqueue(target);
-                    int q = target.IndexOf('?');
-                    bool known = _bodies.TryGetValue(q < 0 ? target : target[..q], out var body);
-                    var bytes = Encoding.UTF8.GetBytes(known ? body! : "not found");
-                    var header = $"HTTP/1.1 {(known ? "200 OK" : "404 Not Found")}\r\nContent-Length: {bytes.Length}\r\nContent-Type: application/json; charset=utf-8\r\nConnection: close\r\n\r\n";
-                    await stream.WriteAsync(Encoding.ASCII.GetBytes(header), _stop.Token);
-                    await stream.WriteAsync(bytes, _stop.Token);
-                }
-            }
-            catch (Exception) { }
-        }
-
-        public void Dispose()
-        {
-            _stop.Cancel();
-            _listener.Stop();
-        }
-    }
+    // Saturday 26 December 2026 and the two days after it.
+    private const string Forecast = """
+        {"code":"200","daily":[
+          {"fxDate":"2026-12-26","tempMax":"5","tempMin":"-3","iconDay":"101","textDay":"多云","windDirDay":"北风","windScaleDay":"1-3","humidity":"38","uvIndex":"3"},
+          {"fxDate":"2026-12-27","tempMax":"7","tempMin":"-1","iconDay":"100","textDay":"晴","windDirDay":"西北风","windScaleDay":"3-4","humidity":"30","uvIndex":"2"},
+          {"fxDate":"2026-12-28","tempMax":"2","tempMin":"-6","iconDay":"400","textDay":"小雪","windDirDay":"东风","windScaleDay":"1-2","humidity":"75","uvIndex":"1"}]}
+        """;
 }
