@@ -1,4 +1,3 @@
-using System.Buffers.Binary;
 using ArGlobe.Engine;
 
 namespace ArGlobe.Tests.Content;
@@ -107,7 +106,7 @@ public sealed class UtilityDataTests : IDisposable
     [InlineData("AudioClip/Animal/panda_cn.ogg", false)]         // only ".mp3" is taken off
     public void GetAudioClip_loads_the_resource_without_mp3(string path, bool found)
     {
-        _app.WritePackaged("Resources/AudioClip/Animal/panda_cn.wav", Wav(seconds: 0.5f));
+        _app.WritePackaged("Resources/AudioClip/Animal/panda_cn.wav", Views.ViewsRig.Wav(seconds: 0.5f));
 
         var clip = UtilityData.GetAudioClip(path);
 
@@ -140,25 +139,5 @@ public sealed class UtilityDataTests : IDisposable
 
         Assert.Empty(UtilityData.Data);
         Assert.Equal("Unselected", UtilityTracking.ItemName);
-    }
-
-    /// <summary>A silent 16-bit mono WAV of the given length.</summary>
-    private static byte[] Wav(float seconds, int rate = 8000)
-    {
-        int samples = (int)(seconds * rate);
-        var b = new byte[44 + samples * 2];
-        "RIFF"u8.CopyTo(b);
-        BinaryPrimitives.WriteInt32LittleEndian(b.AsSpan(4), b.Length - 8);
-        "WAVEfmt "u8.CopyTo(b.AsSpan(8));
-        BinaryPrimitives.WriteInt32LittleEndian(b.AsSpan(16), 16);
-        BinaryPrimitives.WriteInt16LittleEndian(b.AsSpan(20), 1);
-        BinaryPrimitives.WriteInt16LittleEndian(b.AsSpan(22), 1);
-        BinaryPrimitives.WriteInt32LittleEndian(b.AsSpan(24), rate);
-        BinaryPrimitives.WriteInt32LittleEndian(b.AsSpan(28), rate * 2);
-        BinaryPrimitives.WriteInt16LittleEndian(b.AsSpan(32), 2);
-        BinaryPrimitives.WriteInt16LittleEndian(b.AsSpan(34), 16);
-        "data"u8.CopyTo(b.AsSpan(36));
-        BinaryPrimitives.WriteInt32LittleEndian(b.AsSpan(40), samples * 2);
-        return b;
     }
 }
