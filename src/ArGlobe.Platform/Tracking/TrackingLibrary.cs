@@ -42,6 +42,9 @@ public static class TrackingLibrary
     /// <summary>Every live trackable behaviour, in the order the data sets created them.</summary>
     public static IReadOnlyList<TrackableBehaviour> GetTrackableBehaviours() => S.LiveBehaviours();
 
+    /// <summary>How many trackable behaviours the library keeps; changes when datasets load or go (cheap to poll).</summary>
+    public static int TrackableBehaviourCount => S.BehaviourCount;
+
     public static CameraDevice CameraDevice => S.CameraDevice;
 
     /// <summary>Decides the trackables' statuses each frame; absent: only <see cref="TrackableBehaviour.SetStatus"/> changes them.</summary>

@@ -113,6 +113,8 @@ internal sealed class TrackingSystem
 
     internal void Forget(TrackableBehaviour b) => _behaviours.Remove(b);
 
+    internal int BehaviourCount => _behaviours.Count;
+
     public IReadOnlyList<TrackableBehaviour> LiveBehaviours()
     {
         var list = new List<TrackableBehaviour>(_behaviours.Count);

@@ -120,10 +120,10 @@ public sealed class DeviceRoom : Behaviour
     // (a catalogue's "Classic32" as well as the packaged "Globe"), the device sees it there.
     private void SeeLoadedGlobes()
     {
-        var live = TrackingLibrary.GetTrackableBehaviours();
-        if (live.Count == _knownTrackables) return;
-        _knownTrackables = live.Count;
-        foreach (var b in live)
+        int count = TrackingLibrary.TrackableBehaviourCount;
+        if (count == _knownTrackables) return;
+        _knownTrackables = count;
+        foreach (var b in TrackingLibrary.GetTrackableBehaviours())
         {
             if (b.Trackable is ObjectTarget && b.TrackableName != TrackableName)
                 Device.SetTarget(b.TrackableName, GlobeCentre, Quaternion.Identity);
