@@ -18,6 +18,11 @@ public sealed class UITextTests : UITest
     [InlineData("地球\n仪", 1000, "地球|仪")]
     // Latin words stay whole; the break falls at the blank.
     [InlineData("hello world", 160, "hello|world")]
+    // A title in book-title marks moves down whole when it fits on a line...
+    [InlineData("请阅读《用户服务协议》", 450, "请阅读|《用户服务协议》")]
+    [InlineData("阅读《用户服务协议》和《隐私政策》", 450, "阅读|《用户服务协议》和|《隐私政策》")]
+    // ...and breaks like any text when it is longer than a line.
+    [InlineData("《一二三四五六七八》", 200, "《一二三|四五六七|八》")]
     public void Lines_break_like_the_renderer_draws_them(string text, float width, string expected)
     {
         UseAppFont();

@@ -8,6 +8,7 @@ public readonly record struct TextLine(int Start, int Length, float Width);
 /// break; when wrapping, a line may break after blanks, between any two CJK characters and
 /// between CJK and Latin text, but never inside a Latin word unless the word alone is wider than
 /// the line. Closing punctuation does not start a line and opening punctuation does not end one.
+/// A title in book-title marks (《…》) stays on one line when it fits on one.
 /// </summary>
 public sealed class TextLayout
 {
@@ -50,6 +51,7 @@ public sealed class TextLayout
         int lastBreak = -1;           // a line may break before this index
         float widthBeforeBreak = 0;   // width of [lineStart, lastBreak)
         int prev = -1;
+        int titleEnd = -1;            // no break inside a title that fits on a line, up to this index
         int i = 0;
         while (i < text.Length)
         {
@@ -65,11 +67,14 @@ public sealed class TextLayout
                 continue;
             }
             float w = fonts.Advance(cp, fonts.FaceFor(cp, bold)) * fontSize;
-            if (i > lineStart && prev >= 0 && CanBreakBefore(prev, cp))
+            if (i > lineStart && prev >= 0 && i > titleEnd && CanBreakBefore(prev, cp))
             {
                 lastBreak = i;
                 widthBeforeBreak = lineWidth;
             }
+            // Checked after the break before the mark, which stays allowed.
+            if (cp == '《' && i > titleEnd && !float.IsPositiveInfinity(maxWidth))
+                titleEnd = TitleFits(text, i, fontSize, bold, maxWidth, fonts);
             // Blanks may hang past the edge; they are trimmed from the line's width.
             if (lineWidth + w > maxWidth + 0.01f && i > lineStart && !IsBlank(cp))
             {
@@ -100,6 +105,27 @@ public sealed class TextLayout
         }
         EndLine(text, lineStart, text.Length, fonts, bold);
         Height = _lines.Count == 0 ? 0 : LineHeightOf(fontSize) + LineAdvance * (_lines.Count - 1);
+    }
+
+    /// <summary>
+    /// The index of the 》 that closes the title opened at <paramref name="open"/> when the whole
+    /// title is no wider than a line; -1 when it is longer or never closes within the paragraph.
+    /// </summary>
+    private static int TitleFits(string text, int open, float fontSize, bool bold, float maxWidth, FontLibrary fonts)
+    {
+        int depth = 0;
+        float width = 0;
+        for (int i = open; i < text.Length;)
+        {
+            int cp = CodepointAt(text, i, out int len);
+            if (cp == '\n') return -1;
+            width += fonts.Advance(cp, fonts.FaceFor(cp, bold)) * fontSize;
+            if (width > maxWidth + 0.01f) return -1;
+            if (cp == '《') depth++;
+            else if (cp == '》' && --depth == 0) return i;
+            i += len;
+        }
+        return -1;
     }
 
     private void EndLine(string text, int start, int end, FontLibrary fonts, bool bold)
