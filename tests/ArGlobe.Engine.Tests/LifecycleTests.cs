@@ -104,4 +104,34 @@ public class LifecycleTests : EngineTest
         other.Transform.SetParent(parent.Transform, worldPositionStays: false);
         Assert.True(MathX.Approximately(new(12, 0, 0), other.Transform.Position));
     }
+
+    private static readonly PerRun<int> Counter = new(7);
+    private static readonly PerRun<List<string>> Seen = new(static () => new());
+
+    [Fact]
+    public void Per_run_values_start_over_when_the_world_stops_and_not_before()
+    {
+        Counter.Value = 42;
+        Seen.Value.Add("first run");
+        var list = Seen.Value;
+        int duringShutdown = 0;
+        void Probe() => duringShutdown = Counter.Value;
+        EngineCore.ShuttingDown += Probe;
+        try
+        {
+            Host.Step();
+            Assert.Equal(42, Counter.Value);
+            EngineCore.Stop();
+        }
+        finally
+        {
+            EngineCore.ShuttingDown -= Probe;
+        }
+
+        Assert.Equal(42, duringShutdown);       // instances still see the run's values while they let go
+        Assert.Equal(7, Counter.Value);
+        Assert.Empty(Seen.Value);
+        Assert.NotSame(list, Seen.Value);
+        Assert.Single(list);                     // the old run's object is left as it was
+    }
 }

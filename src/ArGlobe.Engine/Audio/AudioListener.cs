@@ -6,17 +6,15 @@ namespace ArGlobe.Engine;
 /// </summary>
 public sealed class AudioListener : Behaviour
 {
-    private static float _volume = 1f;
-
-    static AudioListener() => EngineCore.ShuttingDown += () => _volume = 1f;
+    private static readonly PerRun<float> _volume = new(1f);
 
     /// <summary>Overall volume, 0..1, for every source.</summary>
     public static float Volume
     {
-        get => _volume;
+        get => _volume.Value;
         set
         {
-            _volume = Math.Clamp(float.IsNaN(value) ? 0f : value, 0f, 1f);
+            _volume.Value = Math.Clamp(float.IsNaN(value) ? 0f : value, 0f, 1f);
             if (EngineCore.IsRunning) EngineCore.World.Service<AudioSystem>().RefreshMaster();
         }
     }

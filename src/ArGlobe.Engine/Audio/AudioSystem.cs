@@ -31,7 +31,7 @@ internal sealed class AudioVoice
 /// </summary>
 public sealed class AudioSystem : IDisposable
 {
-    private static IAudioBackend? _backend;
+    private static readonly PerRun<IAudioBackend?> _backend = new();
     private readonly List<AudioVoice> _voices = new(16);
     private readonly List<AudioListener> _listeners = new(2);
     private IAudioBackend? _bound;
@@ -39,13 +39,11 @@ public sealed class AudioSystem : IDisposable
     private bool _warnedNoListener, _warnedListeners;
     private float _master = -1f;
 
-    static AudioSystem() => EngineCore.ShuttingDown += () => _backend = null;
-
     public AudioSystem()
     {
         var world = EngineCore.World;
         world.AddPostLateUpdate(Step);
-        Bind(_backend);
+        Bind(_backend.Value);
     }
 
     /// <summary>
@@ -54,10 +52,10 @@ public sealed class AudioSystem : IDisposable
     /// </summary>
     public static IAudioBackend? Backend
     {
-        get => _backend;
+        get => _backend.Value;
         set
         {
-            _backend = value;
+            _backend.Value = value;
             if (EngineCore.IsRunning) EngineCore.World.Service<AudioSystem>().Bind(value);
         }
     }

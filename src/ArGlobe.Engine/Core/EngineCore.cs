@@ -44,7 +44,9 @@ public static class EngineCore
 
     public static bool IsRunning => _world is not null;
 
-    /// <summary>Raised when a world shuts down, so code that keeps static state can forget it.</summary>
+    /// <summary>Raised when a world shuts down, before its <see cref="PerRun{T}"/> values are reset.
+    /// Static state belongs in a <see cref="PerRun{T}"/>; this event is for instances that hold
+    /// resources of the world (a renderer's textures).</summary>
     public static event Action? ShuttingDown;
 
     public static World Start(EngineOptions options)
@@ -65,8 +67,15 @@ public static class EngineCore
         }
         finally
         {
-            w.Shutdown();
-            _world = null;
+            try
+            {
+                PerRun.ResetAll();
+            }
+            finally
+            {
+                w.Shutdown();
+                _world = null;
+            }
         }
     }
 }

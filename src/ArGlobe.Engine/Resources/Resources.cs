@@ -8,13 +8,11 @@ namespace ArGlobe.Engine;
 public static class Resources
 {
     private static readonly Dictionary<string, Prefab> Prefabs = new(StringComparer.Ordinal);
-    private static readonly Dictionary<(Type, string), object?> Cache = new();
+    private static readonly PerRun<Dictionary<(Type, string), object?>> Cache = new(static () => new());
 
     private static readonly string[] TextureExt = [".png", ".jpg", ".jpeg"];
     private static readonly string[] AudioExt = [".ogg", ".mp3", ".wav"];
     private static readonly string[] TextExt = [".txt", ".xml", ".json", ".csv", ".bytes"];
-
-    static Resources() => EngineCore.ShuttingDown += Cache.Clear;
 
     /// <summary>Registers a prefab builder under a resource path.</summary>
     public static void Register(string path, Func<GameObject> builder)
@@ -32,14 +30,14 @@ public static class Resources
         if (string.IsNullOrEmpty(path)) return null;
         if (typeof(T) == typeof(Prefab)) return Prefabs.GetValueOrDefault(path) as T;
         var key = (typeof(T), path);
-        if (Cache.TryGetValue(key, out var cached)) return cached as T;
+        if (Cache.Value.TryGetValue(key, out var cached)) return cached as T;
         object? result = null;
         if (typeof(T) == typeof(Texture2D)) result = LoadTexture(path);
         else if (typeof(T) == typeof(Sprite)) result = LoadTexture(path) is { } t ? Sprite.Create(t) : null;
         else if (typeof(T) == typeof(AudioClip)) result = LoadClip(path);
         else if (typeof(T) == typeof(TextAsset)) result = LoadText(path);
         else if (typeof(T) == typeof(object)) result = Load(path);
-        Cache[key] = result;
+        Cache.Value[key] = result;
         return result as T;
     }
 

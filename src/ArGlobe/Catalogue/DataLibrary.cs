@@ -9,28 +9,17 @@ namespace ArGlobe;
 /// </summary>
 public static class DataLibrary
 {
-    private static readonly Dictionary<string, Texture2D> ImageMemory = new(StringComparer.Ordinal);
-    private static string _path = "";
     // Both caches belong to one engine run (tests give every run its own data folder).
-    private static readonly bool ResetHooked = HookReset();
-
-    private static bool HookReset()
-    {
-        EngineCore.ShuttingDown += static () =>
-        {
-            ImageMemory.Clear();
-            _path = "";
-        };
-        return true;
-    }
+    private static readonly PerRun<Dictionary<string, Texture2D>> ImageMemory = new(static () => new(StringComparer.Ordinal));
+    private static readonly PerRun<string> _path = new("");
 
     private static string path
     {
         get
         {
-            if (string.IsNullOrEmpty(_path)) _path = Utility.LibraryPath;
-            Directory.CreateDirectory(_path);
-            return _path;
+            if (string.IsNullOrEmpty(_path.Value)) _path.Value = Utility.LibraryPath;
+            Directory.CreateDirectory(_path.Value);
+            return _path.Value;
         }
     }
 
@@ -63,7 +52,7 @@ public static class DataLibrary
 
     private static readonly char[] InvalidNameChars = Path.GetInvalidFileNameChars();
 
-    public static bool ExistsMemory(string key) => ImageMemory.ContainsKey(key);
+    public static bool ExistsMemory(string key) => ImageMemory.Value.ContainsKey(key);
 
     public static bool ExistsDisk(string key) => IsValidKey(key, out _) && File.Exists(Path.Combine(path, key));
 
@@ -75,10 +64,10 @@ public static class DataLibrary
     }
 
     /// <summary>The cached texture; check <see cref="ExistsMemory"/> first.</summary>
-    public static Texture2D GetImageMemory(string key) => ImageMemory[key];
+    public static Texture2D GetImageMemory(string key) => ImageMemory.Value[key];
 
     /// <summary>Adds a texture unless the key is cached already (the first one stays).</summary>
-    public static void SaveInMemory(string key, Texture2D texture2D) => ImageMemory.TryAdd(key, texture2D);
+    public static void SaveInMemory(string key, Texture2D texture2D) => ImageMemory.Value.TryAdd(key, texture2D);
 
     /// <summary>Writes the bytes under the key, replacing any earlier file. Failures reach the caller.</summary>
     public static void SaveInDisk(string key, byte[] data)

@@ -9,9 +9,8 @@ public sealed class GuiSelect : Behaviour
 {
     public const string ResourceName = "GuiSelect";
 
-    private static bool _resetHooked;
-
-    public static GuiSelect? sole;
+    public static GuiSelect? sole { get => _sole.Value; set => _sole.Value = value; }
+    private static readonly PerRun<GuiSelect?> _sole = new();
 
     public Button? mButton;
 
@@ -26,11 +25,6 @@ public sealed class GuiSelect : Behaviour
 
     private static void TryCreate()
     {
-        if (!_resetHooked)
-        {
-            _resetHooked = true;
-            EngineCore.ShuttingDown += static () => sole = null;
-        }
         if (sole) return;
         var prefab = Resources.Load<Prefab>(ResourceName);
         if (prefab is null)

@@ -12,8 +12,7 @@ public sealed class GuiSelectGlobe : Behaviour
     public const string TypeKey = "JdDataSetType";
     public const string SizeKey = "JdSizeType";
 
-    private static GuiSelectGlobe? _solo;
-    private static bool _resetHooked;
+    private static readonly PerRun<GuiSelectGlobe?> _solo = new();
 
     /// <summary>Container of the type entries.</summary>
     public Transform? TrParent;
@@ -35,21 +34,16 @@ public sealed class GuiSelectGlobe : Behaviour
     {
         get
         {
-            if (!_resetHooked)
-            {
-                _resetHooked = true;
-                EngineCore.ShuttingDown += static () => _solo = null;
-            }
-            if (_solo) return _solo;
+            if (_solo.Value) return _solo.Value;
             var prefab = Resources.Load<Prefab>(ResourceName);
             if (prefab is null)
             {
                 Log.Error($"The globe selection cannot open: the resource \"{ResourceName}\" is missing.");
                 return null;
             }
-            _solo = Instantiate<GuiSelectGlobe>(prefab);
-            if (_solo is null) Log.Error($"The resource \"{ResourceName}\" has no selection window component.");
-            return _solo;
+            _solo.Value = Instantiate<GuiSelectGlobe>(prefab);
+            if (_solo.Value is null) Log.Error($"The resource \"{ResourceName}\" has no selection window component.");
+            return _solo.Value;
         }
     }
 
@@ -129,13 +123,13 @@ public sealed class GuiSelectGlobe : Behaviour
     {
         var then = close;
         Destroy(GameObject);
-        if (ReferenceEquals(_solo, this)) _solo = null;
+        if (ReferenceEquals(_solo.Value, this)) _solo.Value = null;
         then?.Invoke();
     }
 
     protected override void OnDestroy()
     {
         base.OnDestroy();
-        if (ReferenceEquals(_solo, this)) _solo = null;
+        if (ReferenceEquals(_solo.Value, this)) _solo.Value = null;
     }
 }

@@ -25,19 +25,11 @@ public class SceneDownloadData
     public Action<bool>? complete;
 
     /// <summary>Whether the next <see cref="Init"/> is the first of this run: the first always asks the server.</summary>
-    public static bool first = true;
+    public static bool first { get => _first.Value; set => _first.Value = value; }
+    private static readonly PerRun<bool> _first = new(true);
 
     /// <summary>Keys whose downloads have started and not yet arrived.</summary>
     public List<string> downloadKeys = new();
-
-    // A new engine run is a new run of the app.
-    private static readonly bool FirstResetHooked = HookFirstReset();
-
-    private static bool HookFirstReset()
-    {
-        EngineCore.ShuttingDown += static () => first = true;
-        return true;
-    }
 
     /// <summary>Opens the globe selection when the catalogue asks the user to choose; the screen wires <c>GuiSelectGlobe.Add</c>.</summary>
     public GlobeSelection? SelectGlobe { get; set; }

@@ -18,14 +18,6 @@ public static partial class Utility
     private static string CompanyIdText => UtilityData.CompanyID.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     /// <summary>Megabytes of data files the last catalogue sync started to download (0 when nothing was missing).</summary>
-    public static float AssetsSize { get; internal set; }
-
-    // A new engine run starts with nothing announced. (A field initializer: the class's static constructor lives elsewhere.)
-    private static readonly bool AssetsSizeResetHooked = HookAssetsSizeReset();
-
-    private static bool HookAssetsSizeReset()
-    {
-        EngineCore.ShuttingDown += static () => AssetsSize = 0;
-        return true;
-    }
+    public static float AssetsSize { get => _assetsSize.Value; internal set => _assetsSize.Value = value; }
+    private static readonly PerRun<float> _assetsSize = new();
 }

@@ -9,14 +9,12 @@ namespace ArGlobe;
 public static partial class UtilityData
 {
     /// <summary>Tables read so far, by sort. A sort whose file is missing is kept as an empty table so it is not looked for again.</summary>
-    public static readonly Dictionary<string, Dictionary<string, string[]>> Data = new(StringComparer.Ordinal);
+    public static Dictionary<string, Dictionary<string, string[]>> Data => TablesRead.Value;
+
+    private static readonly PerRun<Dictionary<string, Dictionary<string, string[]>>> TablesRead = new(static () => new(StringComparer.Ordinal));
 
     // (sort, id) pairs already reported missing, so a label asked for every frame logs once.
-    private static readonly HashSet<(string Sort, string Id)> ReportedMissing = new();
-
-    // Static state lives as long as one engine world. Hooked from a field initializer rather than a
-    // static constructor because other parts of this class may declare the constructor.
-    private static readonly bool ContentResetHooked = HookContentReset();
+    private static readonly PerRun<HashSet<(string Sort, string Id)>> ReportedMissing = new(static () => new());
 
     /// <summary>The row of <paramref name="id"/> in the current sort (<see cref="UtilityTracking.ItemName"/>).</summary>
     /// <returns>See <see cref="GetData(string, string)"/>: the row, or null when the table lacks it.</returns>
@@ -45,7 +43,7 @@ public static partial class UtilityData
             Data[sort] = table;
         }
         if (table.TryGetValue(id, out var row)) return row;
-        if (table.Count > 0 && ReportedMissing.Add((sort, id)))
+        if (table.Count > 0 && ReportedMissing.Value.Add((sort, id)))
             Log.Warning($"The content table of \"{sort}\" has no row \"{id}\".");
         return null;
     }
@@ -60,17 +58,5 @@ public static partial class UtilityData
         var name = path.Replace(".mp3", "", StringComparison.Ordinal);
         Log.Info(name);
         return Resources.Load<AudioClip>(name);
-    }
-
-    private static bool HookContentReset()
-    {
-        EngineCore.ShuttingDown += ResetContent;
-        return true;
-    }
-
-    private static void ResetContent()
-    {
-        Data.Clear();
-        ReportedMissing.Clear();
     }
 }

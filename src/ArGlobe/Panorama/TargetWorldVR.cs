@@ -9,12 +9,10 @@ public sealed class TargetWorldVR : Behaviour
 {
     public const string ResourceName = "TargetWorldVR";
 
-    private static TargetWorldVR? _instance;
-
-    private static readonly bool ResetHooked = HookReset();
+    private static readonly PerRun<TargetWorldVR?> _instance = new();
 
     /// <summary>The panorama object most recently created; none once it is destroyed.</summary>
-    public static TargetWorldVR? instance => _instance is not null && !_instance.IsDestroyed ? _instance : null;
+    public static TargetWorldVR? instance => _instance.Value is not null && !_instance.Value.IsDestroyed ? _instance.Value : null;
 
     /// <summary>The sphere; its material's main texture receives the panorama picture.</summary>
     public MeshRenderer? MeshRendererVRContent;
@@ -41,7 +39,7 @@ public sealed class TargetWorldVR : Behaviour
             Log.Error($"The resource \"{ResourceName}\" has no {nameof(TargetWorldVR)}.");
             return go;
         }
-        _instance = target;
+        _instance.Value = target;
         target.Set(id);
         return go;
     }
@@ -88,13 +86,7 @@ public sealed class TargetWorldVR : Behaviour
         if (_picture is not null) Destroy(_picture);
         _picture = null;
         if (MeshRendererVRContent && MeshRendererVRContent!.Material?.MainTexture is { } shown) Destroy(shown);
-        if (ReferenceEquals(_instance, this)) _instance = null;
+        if (ReferenceEquals(_instance.Value, this)) _instance.Value = null;
         base.OnDestroy();
-    }
-
-    private static bool HookReset()
-    {
-        EngineCore.ShuttingDown += static () => _instance = null;
-        return true;
     }
 }

@@ -9,15 +9,13 @@ public sealed class UIViewTargetWorldVR : UIViewTarget
 {
     public const string ResourceName = WorldVRViewName;
 
-    private static string? _vrContentName;
-
-    private static readonly bool ResetHooked = HookReset();
+    private static readonly PerRun<string?> _vrContentName = new();
 
     /// <summary>The display name of the place to show; written by the icon tap, read when the view opens.</summary>
     public static string? VRContentName
     {
-        get => _vrContentName;
-        set => _vrContentName = value;
+        get => _vrContentName.Value;
+        set => _vrContentName.Value = value;
     }
 
     public Button? ButtonClose;
@@ -102,11 +100,5 @@ public sealed class UIViewTargetWorldVR : UIViewTarget
         if (_target is not null) Destroy(_target);
         _target = null;
         base.OnDestroy();
-    }
-
-    private static bool HookReset()
-    {
-        EngineCore.ShuttingDown += static () => _vrContentName = null;
-        return true;
     }
 }

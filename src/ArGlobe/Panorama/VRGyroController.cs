@@ -15,19 +15,17 @@ namespace ArGlobe;
 /// </remarks>
 public sealed class VRGyroController : Behaviour
 {
-    private static VRGyroController? _instance;
-    private static bool _deviceHasGyroscope;
-
-    private static readonly bool ResetHooked = HookReset();
+    private static readonly PerRun<VRGyroController?> _instance = new();
+    private static readonly PerRun<bool> _deviceHasGyroscope = new();
 
     /// <summary>The controller most recently created.</summary>
-    public static VRGyroController? _Instance => _instance is not null && !_instance.IsDestroyed ? _instance : null;
+    public static VRGyroController? _Instance => _instance.Value is not null && !_instance.Value.IsDestroyed ? _instance.Value : null;
 
     /// <summary>Whether the device has a gyroscope that attaching may switch on. Forgotten when the engine stops.</summary>
     public static bool DeviceHasGyroscope
     {
-        get => _deviceHasGyroscope;
-        set => _deviceHasGyroscope = value;
+        get => _deviceHasGyroscope.Value;
+        set => _deviceHasGyroscope.Value = value;
     }
 
     private bool gyroEnabled;
@@ -48,7 +46,7 @@ public sealed class VRGyroController : Behaviour
     protected override void Awake()
     {
         base.Awake();
-        _instance = this;
+        _instance.Value = this;
     }
 
     protected override void Update()
@@ -124,17 +122,7 @@ public sealed class VRGyroController : Behaviour
     {
         // The gyroscope drains the battery; nothing else in the app reads it.
         if (EngineCore.IsRunning) Input.Gyro.Enabled = false;
-        if (ReferenceEquals(_instance, this)) _instance = null;
+        if (ReferenceEquals(_instance.Value, this)) _instance.Value = null;
         base.OnDestroy();
-    }
-
-    private static bool HookReset()
-    {
-        EngineCore.ShuttingDown += static () =>
-        {
-            _instance = null;
-            _deviceHasGyroscope = false;
-        };
-        return true;
     }
 }

@@ -17,8 +17,7 @@ public sealed class UIViewPhoto : Behaviour
     /// <summary>How long the picture stays on the screen.</summary>
     public const float ShowSeconds = 1f;
 
-    private static UIViewPhoto? _sole;
-    private static readonly bool ResetHooked = HookReset();
+    private static readonly PerRun<UIViewPhoto?> _sole = new();
 
     /// <summary>Shows the captured picture.</summary>
     public Image? ImagePhoto;
@@ -33,7 +32,7 @@ public sealed class UIViewPhoto : Behaviour
     private Sprite? _shown;
 
     /// <summary>The open preview, or none.</summary>
-    public static UIViewPhoto? sole => _sole is not null && !_sole.IsDestroyed ? _sole : null;
+    public static UIViewPhoto? sole => _sole.Value is not null && !_sole.Value.IsDestroyed ? _sole.Value : null;
 
     /// <summary>
     /// Opens the preview and takes a photo. While a preview is open no second photo is taken;
@@ -56,7 +55,7 @@ public sealed class UIViewPhoto : Behaviour
             complete?.Invoke();
             return null;
         }
-        _sole = view;
+        _sole.Value = view;
         view.AddInfo(complete);
         AppVoice.PlaySound(Sound);
         return view;
@@ -111,25 +110,19 @@ public sealed class UIViewPhoto : Behaviour
     protected override void Awake()
     {
         base.Awake();
-        _sole = this;
+        _sole.Value = this;
     }
 
     protected override void OnDestroy()
     {
         // The caller's UI must come back even if the preview goes before the picture is there.
         Finish();
-        if (ReferenceEquals(_sole, this)) _sole = null;
+        if (ReferenceEquals(_sole.Value, this)) _sole.Value = null;
         if (_shown is not null)
         {
             Destroy(_shown.Texture);
             Destroy(_shown);
         }
         base.OnDestroy();
-    }
-
-    private static bool HookReset()
-    {
-        EngineCore.ShuttingDown += static () => _sole = null;
-        return true;
     }
 }

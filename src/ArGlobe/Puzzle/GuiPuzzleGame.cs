@@ -21,12 +21,10 @@ public sealed class GuiPuzzleGame : Behaviour
     public const float IconMinSide = 130f;
     public const float IconMaxSide = 640f;
 
-    private static GuiPuzzleGame? _instance;
-
-    static GuiPuzzleGame() => EngineCore.ShuttingDown += () => _instance = null;
+    private static readonly PerRun<GuiPuzzleGame?> _instance = new();
 
     /// <summary>The open puzzle screen, or absent (also once it has been destroyed).</summary>
-    public static GuiPuzzleGame? instance => _instance ? _instance : null;
+    public static GuiPuzzleGame? instance => _instance.Value ? _instance.Value : null;
 
     public Button? ButtonClose;
     public Button? ButtonHint;
@@ -83,8 +81,8 @@ public sealed class GuiPuzzleGame : Behaviour
             return;
         }
         var go = EngineObject.Instantiate(prefab);
-        _instance = go.GetComponent<GuiPuzzleGame>();
-        if (_instance is null)
+        _instance.Value = go.GetComponent<GuiPuzzleGame>();
+        if (_instance.Value is null)
         {
             Log.Error($"The resource \"{ResourceName}\" has no puzzle component.");
             Destroy(go);

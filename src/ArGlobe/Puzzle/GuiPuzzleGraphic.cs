@@ -12,9 +12,7 @@ public sealed class GuiPuzzleGraphic : Behaviour
     public const string ResourceName = "GuiPuzzleGraphic";
     public const float DescriptionFontSize = 50f;
 
-    private static GuiPuzzleGraphic? instance;
-
-    static GuiPuzzleGraphic() => EngineCore.ShuttingDown += () => instance = null;
+    private static readonly PerRun<GuiPuzzleGraphic?> instance = new();
 
     public RawImage? TextureArea;
     public Text? TextLocalName;
@@ -31,8 +29,8 @@ public sealed class GuiPuzzleGraphic : Behaviour
     {
         get
         {
-            if (instance) return instance;
-            instance = null;
+            if (instance.Value) return instance.Value;
+            instance.Value = null;
             var prefab = Resources.Load<Prefab>(ResourceName);
             if (prefab is null)
             {
@@ -40,13 +38,13 @@ public sealed class GuiPuzzleGraphic : Behaviour
                 return null;
             }
             var go = EngineObject.Instantiate(prefab);
-            instance = go.GetComponent<GuiPuzzleGraphic>();
-            if (instance is null)
+            instance.Value = go.GetComponent<GuiPuzzleGraphic>();
+            if (instance.Value is null)
             {
                 Log.Error($"The resource \"{ResourceName}\" has no region card component.");
                 Destroy(go);
             }
-            return instance;
+            return instance.Value;
         }
     }
 

@@ -14,9 +14,7 @@ public sealed class UIViewQuestionsAnswers : Behaviour
     public const string QuestionsResource = "QAXml";
     public const string CurrentQuestionIndexKey = "currentQuestionIndex";
 
-    private static UIViewQuestionsAnswers? _sole;
-
-    static UIViewQuestionsAnswers() => EngineCore.ShuttingDown += () => _sole = null;
+    private static readonly PerRun<UIViewQuestionsAnswers?> _sole = new();
 
     public GameObject? PanelQuestions;
     public GameObject? PanelFinish;
@@ -56,8 +54,8 @@ public sealed class UIViewQuestionsAnswers : Behaviour
     {
         get
         {
-            if (_sole) return _sole;
-            _sole = null;
+            if (_sole.Value) return _sole.Value;
+            _sole.Value = null;
             var prefab = Resources.Load<Prefab>(ResourceName);
             if (prefab is null)
             {
@@ -65,13 +63,13 @@ public sealed class UIViewQuestionsAnswers : Behaviour
                 return null;
             }
             var go = EngineObject.Instantiate(prefab);
-            _sole = go.GetComponent<UIViewQuestionsAnswers>();
-            if (_sole is null)
+            _sole.Value = go.GetComponent<UIViewQuestionsAnswers>();
+            if (_sole.Value is null)
             {
                 Log.Error($"The resource \"{ResourceName}\" has no quiz component.");
                 Destroy(go);
             }
-            return _sole;
+            return _sole.Value;
         }
     }
 
@@ -80,7 +78,7 @@ public sealed class UIViewQuestionsAnswers : Behaviour
 
     protected override void Start()
     {
-        _sole = this;
+        _sole.Value = this;
         ResetValue();
     }
 
@@ -93,7 +91,7 @@ public sealed class UIViewQuestionsAnswers : Behaviour
         _later = null;
         _finish?.Cancel();
         _finish = null;
-        if (ReferenceEquals(_sole, this)) _sole = null;
+        if (ReferenceEquals(_sole.Value, this)) _sole.Value = null;
         base.OnDestroy();
     }
 

@@ -11,12 +11,13 @@ namespace ArGlobe;
 public sealed class ArCamera : Behaviour
 {
     private static readonly List<RaycastResult> Hits = new();
-    private static bool _resetHooked;
 
-    public static ArCamera? sole;
+    public static ArCamera? sole { get => _sole.Value; set => _sole.Value = value; }
+    private static readonly PerRun<ArCamera?> _sole = new();
 
     /// <summary>The AR camera's orbit controller; a fresh one comes with every new AR camera.</summary>
-    public static TranformHandle tc = new();
+    public static TranformHandle tc { get => _tc.Value; set => _tc.Value = value; }
+    private static readonly PerRun<TranformHandle> _tc = new(static () => new());
 
     /// <summary>Covers the camera image while active (wired by the camera scene).</summary>
     public GameObject? Bg;
@@ -30,15 +31,6 @@ public sealed class ArCamera : Behaviour
     protected override void Awake()
     {
         base.Awake();
-        if (!_resetHooked)
-        {
-            _resetHooked = true;
-            EngineCore.ShuttingDown += static () =>
-            {
-                sole = null;
-                tc = new TranformHandle();
-            };
-        }
         sole = this;
         tc = new TranformHandle();
     }

@@ -7,10 +7,9 @@ namespace ArGlobe;
 /// </summary>
 public sealed class AutoTrigger : Behaviour
 {
-    private static bool _resetHooked;
-
     /// <summary>The auto trigger created last.</summary>
-    public static AutoTrigger? instance;
+    public static AutoTrigger? instance { get => _instance.Value; set => _instance.Value = value; }
+    private static readonly PerRun<AutoTrigger?> _instance = new();
 
     public GameObject? GoParent;
     public GameObject? GoSelect;
@@ -25,11 +24,6 @@ public sealed class AutoTrigger : Behaviour
     protected override void Awake()
     {
         base.Awake();
-        if (!_resetHooked)
-        {
-            _resetHooked = true;
-            EngineCore.ShuttingDown += static () => instance = null;
-        }
         instance = this;
     }
 

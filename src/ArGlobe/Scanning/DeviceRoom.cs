@@ -33,9 +33,8 @@ public sealed class DeviceRoom : Behaviour
     public const float LookSpeed = 0.18f;       // degrees per pixel of mouse travel
     public const float KeyTurnSpeed = 70f;      // degrees per second (J / L and I / K)
 
-    private static bool _resetHooked;
-
-    public static DeviceRoom? sole;
+    public static DeviceRoom? sole { get => _sole.Value; set => _sole.Value = value; }
+    private static readonly PerRun<DeviceRoom?> _sole = new();
 
     /// <summary>The device whose pose the user changes and whose picture the room camera makes.</summary>
     public SimulatedDeviceCamera Device { get; } = new();
@@ -51,11 +50,6 @@ public sealed class DeviceRoom : Behaviour
     protected override void Awake()
     {
         base.Awake();
-        if (!_resetHooked)
-        {
-            _resetHooked = true;
-            EngineCore.ShuttingDown += static () => sole = null;
-        }
         sole = this;
         Device.SetTarget(TrackableName, GlobeCentre, Quaternion.Identity);
         MoveTo(StartPosition, GlobeCentre);

@@ -39,7 +39,8 @@ public sealed class GlobeManager : Behaviour
     public const string ModelPrefix = "GlobeManager_";
     public const string Unselected = "Unselected";
 
-    public static GlobeManager? sole;
+    public static GlobeManager? sole { get => _sole.Value; set => _sole.Value = value; }
+    private static readonly PerRun<GlobeManager?> _sole = new();
 
     /// <summary>Category models by sort; entries are only ever added.</summary>
     public readonly Dictionary<string, GameObject> GlobeModelSort = new(StringComparer.Ordinal);
@@ -51,14 +52,6 @@ public sealed class GlobeManager : Behaviour
 
     // Sorts whose model is inside its creation delay; a sort chosen again meanwhile waits for the same routine.
     private readonly Dictionary<string, Routine> _creating = new(StringComparer.Ordinal);
-
-    private static readonly bool SoleResetHooked = HookSoleReset();
-
-    private static bool HookSoleReset()
-    {
-        EngineCore.ShuttingDown += static () => sole = null;
-        return true;
-    }
 
     protected override void Awake()
     {

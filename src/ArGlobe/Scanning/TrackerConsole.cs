@@ -5,22 +5,15 @@ namespace ArGlobe;
 /// <summary>Starts and restarts the object tracker for the camera screen; does nothing without one.</summary>
 public static class TrackerConsole
 {
-    private static ObjectTracker? _tracker;
-    private static bool _resetHooked;
+    private static readonly PerRun<ObjectTracker?> _tracker = new();
 
     /// <summary>The object tracker, asked for again on each use until the library has one.</summary>
     private static ObjectTracker? tracker
     {
         get
         {
-            if (!_resetHooked)
-            {
-                _resetHooked = true;
-                // The tracker belongs to one engine world; a new run asks again.
-                EngineCore.ShuttingDown += static () => _tracker = null;
-            }
-            if (_tracker is null && EngineCore.IsRunning) _tracker = TrackingLibrary.GetObjectTracker();
-            return _tracker;
+            if (_tracker.Value is null && EngineCore.IsRunning) _tracker.Value = TrackingLibrary.GetObjectTracker();
+            return _tracker.Value;
         }
     }
 

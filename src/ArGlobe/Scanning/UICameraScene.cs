@@ -13,9 +13,8 @@ public sealed class UICameraScene : Behaviour
     /// <summary>One seventh of the category bar per arrow press.</summary>
     public const float ScrollStep = 0.1428f;
 
-    private static bool _resetHooked;
-
-    public static UICameraScene? sole;
+    public static UICameraScene? sole { get => _sole.Value; set => _sole.Value = value; }
+    private static readonly PerRun<UICameraScene?> _sole = new();
 
     public Button? ButtonExit;
     public Button? ButtonBack;
@@ -62,11 +61,6 @@ public sealed class UICameraScene : Behaviour
     protected override void Awake()
     {
         base.Awake();
-        if (!_resetHooked)
-        {
-            _resetHooked = true;
-            EngineCore.ShuttingDown += static () => sole = null;
-        }
         sole = this;
     }
 

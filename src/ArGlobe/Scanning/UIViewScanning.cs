@@ -9,9 +9,8 @@ public sealed class UIViewScanning : Behaviour
     public const string ResourceName = "UIViewScanning";
     public const string GuideWindow = "UIViewWindowGuide";
 
-    private static bool _resetHooked;
-
-    public static UIViewScanning? sole;
+    public static UIViewScanning? sole { get => _sole.Value; set => _sole.Value = value; }
+    private static readonly PerRun<UIViewScanning?> _sole = new();
 
     public Button? ButtonGuide;
     public Button? ButtonTrigger;
@@ -19,11 +18,6 @@ public sealed class UIViewScanning : Behaviour
     /// <summary>Opens the overlay unless it is open.</summary>
     public static void Create()
     {
-        if (!_resetHooked)
-        {
-            _resetHooked = true;
-            EngineCore.ShuttingDown += static () => sole = null;
-        }
         if (sole) return;
         var prefab = Resources.Load<Prefab>(ResourceName);
         if (prefab is null)

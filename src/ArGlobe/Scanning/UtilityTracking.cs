@@ -7,15 +7,6 @@ public static partial class UtilityTracking
     /// The current sort: the category the camera screen selected last (written by the globe
     /// manager only). "Unselected" until a category is chosen.
     /// </summary>
-    public static string ItemName = "Unselected";
-
-    // Forgotten when the engine world stops, so every run (and every test) starts unselected.
-    // A field initializer rather than a static constructor: other parts of this class may declare one.
-    private static readonly bool ItemNameResetHooked = HookItemNameReset();
-
-    private static bool HookItemNameReset()
-    {
-        EngineCore.ShuttingDown += static () => ItemName = "Unselected";
-        return true;
-    }
+    public static string ItemName { get => _itemName.Value; set => _itemName.Value = value; }
+    private static readonly PerRun<string> _itemName = new("Unselected");
 }

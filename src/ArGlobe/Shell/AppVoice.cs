@@ -13,21 +13,15 @@ public static class AppVoice
     public const string BgmResource = "Audio/BGM";
     public const float BgmVolume = 0.05f;
 
-    private static AudioSource? _asBgm;
-    private static AudioSource? _asSound;
-
-    static AppVoice() => EngineCore.ShuttingDown += () =>
-    {
-        _asBgm = null;
-        _asSound = null;
-    };
+    private static readonly PerRun<AudioSource?> _asBgm = new();
+    private static readonly PerRun<AudioSource?> _asSound = new();
 
     /// <summary>The music source; its object "BGM" also carries the app's one audio listener.</summary>
     public static AudioSource AsBgm
     {
         get
         {
-            if (_asBgm == null)
+            if (_asBgm.Value == null)
             {
                 var go = new GameObject("BGM");
                 go.AddComponent<AudioListener>();
@@ -36,9 +30,9 @@ public static class AppVoice
                 source.Volume = BgmVolume;
                 source.Loop = true;
                 EngineObject.DontDestroyOnLoad(go);
-                _asBgm = source;
+                _asBgm.Value = source;
             }
-            return _asBgm!;
+            return _asBgm.Value!;
         }
     }
 
@@ -46,16 +40,16 @@ public static class AppVoice
     {
         get
         {
-            if (_asSound == null)
+            if (_asSound.Value == null)
             {
                 var go = new GameObject("SoundEffct");
                 var source = go.AddComponent<AudioSource>();
                 source.PlayOnAwake = false;
                 source.Loop = false;
                 EngineObject.DontDestroyOnLoad(go);
-                _asSound = source;
+                _asSound.Value = source;
             }
-            return _asSound!;
+            return _asSound.Value!;
         }
     }
 

@@ -10,9 +10,7 @@ public sealed class GuiPermissionRequest : Behaviour
     public const string KeyPrefix = "PERMISSION_";
     public const float PollSeconds = 0.1f;
 
-    private static GuiPermissionRequest? _instance;
-
-    static GuiPermissionRequest() => EngineCore.ShuttingDown += () => _instance = null;
+    private static readonly PerRun<GuiPermissionRequest?> _instance = new();
 
     /// <summary>Set when the accept button has been pressed.</summary>
     public bool callback;
@@ -24,14 +22,14 @@ public sealed class GuiPermissionRequest : Behaviour
     /// <summary>The explanation view, made on first use; it survives scene changes.</summary>
     public static GuiPermissionRequest Get()
     {
-        if (_instance == null)
+        if (_instance.Value == null)
         {
             var go = Resources.Instantiate(ResourceName);
-            _instance = go.GetComponent<GuiPermissionRequest>()
+            _instance.Value = go.GetComponent<GuiPermissionRequest>()
                         ?? throw new InvalidOperationException($"The resource \"{ResourceName}\" has no permission view.");
             DontDestroyOnLoad(go);
         }
-        return _instance!;
+        return _instance.Value!;
     }
 
     /// <summary>Whether the explanation was offered before; marks it offered either way.</summary>

@@ -8,21 +8,19 @@ namespace ArGlobe;
 /// </summary>
 public sealed class Runtime : Behaviour
 {
-    private static Runtime? _instance;
-
-    static Runtime() => EngineCore.ShuttingDown += () => _instance = null;
+    private static readonly PerRun<Runtime?> _instance = new();
 
     public static Runtime Instance
     {
         get
         {
-            if (_instance == null)
+            if (_instance.Value == null)
             {
                 var go = new GameObject("Runtime");
-                _instance = go.AddComponent<Runtime>();
+                _instance.Value = go.AddComponent<Runtime>();
                 DontDestroyOnLoad(go);
             }
-            return _instance!;
+            return _instance.Value!;
         }
     }
 

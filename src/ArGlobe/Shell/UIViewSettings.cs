@@ -6,9 +6,8 @@ public sealed class UIViewSettings : Behaviour
     public const string ResourceName = "UIViewSettings";
     public const string SupportPrefix = "客户支持邮箱：";
 
-    public static UIViewSettings? sole;
-
-    static UIViewSettings() => EngineCore.ShuttingDown += () => sole = null;
+    public static UIViewSettings? sole { get => _sole.Value; set => _sole.Value = value; }
+    private static readonly PerRun<UIViewSettings?> _sole = new();
 
     public Button? ButtonClose, ButtonServer, ButtonPrivacy;
 

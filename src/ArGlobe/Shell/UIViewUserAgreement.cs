@@ -15,9 +15,8 @@ public sealed class UIViewUserAgreement : Behaviour
     public const string TermsText = "Text/TermsOfService";
     public const string PrivacyText = "Text/PrivacyPolicy";
 
-    public static UIViewUserAgreement? sole;
-
-    static UIViewUserAgreement() => EngineCore.ShuttingDown += () => sole = null;
+    public static UIViewUserAgreement? sole { get => _sole.Value; set => _sole.Value = value; }
+    private static readonly PerRun<UIViewUserAgreement?> _sole = new();
 
     public GameObject? GoInform, GoServer, GoPrivacy;
 

@@ -5,15 +5,13 @@ namespace ArGlobe;
 /// <summary>Start-up and the loading of screens; every screen is a named scene.</summary>
 public static partial class Utility
 {
-    private static string _currentScene = "";
-
-    static Utility() => EngineCore.ShuttingDown += () => _currentScene = "";
+    private static readonly PerRun<string> _currentScene = new("");
 
     /// <summary>The scene most recently loaded through <see cref="LoadScene"/>; empty at launch.</summary>
     public static string currentScene
     {
-        get => _currentScene;
-        private set => _currentScene = value;
+        get => _currentScene.Value;
+        private set => _currentScene.Value = value;
     }
 
     /// <summary>Starts the long-lived services and loads the start screen.</summary>

@@ -17,11 +17,10 @@ public static class ConstellationFigures
 {
     public const string ResourcePath = "Constellation/zodiac";
 
-    private static Dictionary<string, ConstellationFigure>? _figures;
-    private static readonly bool ResetHooked = HookReset();
+    private static readonly PerRun<Dictionary<string, ConstellationFigure>?> _figures = new();
 
     /// <summary>Every figure by content-table id; empty (after a log line) when the resource is missing or unreadable.</summary>
-    public static IReadOnlyDictionary<string, ConstellationFigure> All => _figures ??= Load();
+    public static IReadOnlyDictionary<string, ConstellationFigure> All => _figures.Value ??= Load();
 
     public static ConstellationFigure? Get(string id) => All.GetValueOrDefault(id);
 
@@ -99,11 +98,5 @@ public static class ConstellationFigures
             Log.Error($"The resource \"{ResourcePath}\" is not readable JSON ({e.Message}); there are no constellation figures.");
             return new Dictionary<string, ConstellationFigure>();
         }
-    }
-
-    private static bool HookReset()
-    {
-        EngineCore.ShuttingDown += static () => _figures = null;
-        return true;
     }
 }

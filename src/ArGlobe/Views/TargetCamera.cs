@@ -27,8 +27,7 @@ public sealed class TargetCamera : Behaviour
     public const float DefaultMin = 1f, DefaultMax = 5f, DefaultMinX = 0f, DefaultMaxX = 80f;
     public static readonly Vector3 DefaultFocus = new(0f, 0.4f, 0f);
 
-    private static TargetCamera? _sole;
-    private static readonly bool ResetHooked = HookReset();
+    private static readonly PerRun<TargetCamera?> _sole = new();
 
     private readonly List<(Camera camera, int mask)> _quieted = new();
 
@@ -43,7 +42,7 @@ public sealed class TargetCamera : Behaviour
     private bool active = true;
 
     /// <summary>The current target camera, or none; none as soon as it is destroyed.</summary>
-    public static TargetCamera? sole => _sole is not null && !_sole.IsDestroyed ? _sole : null;
+    public static TargetCamera? sole => _sole.Value is not null && !_sole.Value.IsDestroyed ? _sole.Value : null;
 
     /// <summary>The orbit controller of the last <see cref="Set()"/>.</summary>
     public TranformHandle Handle => tc;
@@ -73,7 +72,7 @@ public sealed class TargetCamera : Behaviour
             Destroy(go);
             return null;
         }
-        _sole = cam;
+        _sole.Value = cam;
         cam.Set(x, y, dis, min, max, a, b, focus);
         return cam;
     }
@@ -103,7 +102,7 @@ public sealed class TargetCamera : Behaviour
     public static void TryDestroy()
     {
         var cam = sole;
-        _sole = null;
+        _sole.Value = null;
         if (cam is null) return;
         // Off at once: the other cameras get their layers back in this frame, not at its end.
         cam.GameObject.SetActive(false);
@@ -136,7 +135,7 @@ public sealed class TargetCamera : Behaviour
     protected override void Awake()
     {
         base.Awake();
-        _sole ??= this;
+        _sole.Value ??= this;
     }
 
     protected override void OnEnable()
@@ -171,13 +170,7 @@ public sealed class TargetCamera : Behaviour
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(_sole, this)) _sole = null;
+        if (ReferenceEquals(_sole.Value, this)) _sole.Value = null;
         base.OnDestroy();
-    }
-
-    private static bool HookReset()
-    {
-        EngineCore.ShuttingDown += static () => _sole = null;
-        return true;
     }
 }

@@ -18,13 +18,11 @@ public class UIViewTarget : Behaviour
     public const string WorldVR = "WorldVR";
     public const string WorldVRViewName = "UIViewTargetWorldVR";
 
-    private static UIViewTarget? _sole;
-    private static Func<string, GameObject?>? _worldVRTarget;
-
-    private static readonly bool ResetHooked = HookReset();
+    private static readonly PerRun<UIViewTarget?> _sole = new();
+    private static readonly PerRun<Func<string, GameObject?>?> _worldVRTarget = new();
 
     /// <summary>The open content view, or none; it reads as none once the view's object is destroyed.</summary>
-    public static UIViewTarget? sole => _sole is not null && !_sole.IsDestroyed ? _sole : null;
+    public static UIViewTarget? sole => _sole.Value is not null && !_sole.Value.IsDestroyed ? _sole.Value : null;
 
     /// <summary>
     /// Makes the panorama object for a target id of the sort "WorldVR" (the panorama's
@@ -33,8 +31,8 @@ public class UIViewTarget : Behaviour
     /// </summary>
     public static Func<string, GameObject?>? WorldVRTarget
     {
-        get => _worldVRTarget;
-        set => _worldVRTarget = value;
+        get => _worldVRTarget.Value;
+        set => _worldVRTarget.Value = value;
     }
 
     /// <summary>The close action handed to <see cref="Create"/>; the view invokes it when it closes.</summary>
@@ -78,7 +76,7 @@ public class UIViewTarget : Behaviour
         }
         else if (sort == WorldVR)
         {
-            var make = _worldVRTarget;
+            var make = _worldVRTarget.Value;
             if (make is null)
             {
                 Fail($"The panorama view is not available: hotspot {id} ({sort}) opens nothing.", null, close, error: false);
@@ -112,7 +110,7 @@ public class UIViewTarget : Behaviour
             Fail($"The resource \"{viewName}\" carries no content view; hotspot {id} ({sort}) opens nothing.", target, close);
             return;
         }
-        _sole = view;
+        _sole.Value = view;
         try
         {
             view.Create(target, id, close);
@@ -121,7 +119,7 @@ public class UIViewTarget : Behaviour
         {
             // A broken view must not strand the user without the globe.
             Log.Exception(e);
-            _sole = null;
+            _sole.Value = null;
             EngineObject.Destroy(go);
             Fail($"The view \"{viewName}\" failed to open for hotspot {id} ({sort}).", target, close);
         }
@@ -148,22 +146,12 @@ public class UIViewTarget : Behaviour
     protected override void Awake()
     {
         base.Awake();
-        _sole = this;
+        _sole.Value = this;
     }
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(_sole, this)) _sole = null;
+        if (ReferenceEquals(_sole.Value, this)) _sole.Value = null;
         base.OnDestroy();
-    }
-
-    private static bool HookReset()
-    {
-        EngineCore.ShuttingDown += static () =>
-        {
-            _sole = null;
-            _worldVRTarget = null;
-        };
-        return true;
     }
 }

@@ -9,22 +9,20 @@ public sealed class UIViewQueryWeather : Behaviour
 {
     public const string ResourceName = "UIViewQueryWeather";
 
-    private static UIViewQueryWeather? _single;
-
-    static UIViewQueryWeather() => EngineCore.ShuttingDown += () => _single = null;
+    private static readonly PerRun<UIViewQueryWeather?> _single = new();
 
     public InputField? mInputField;
     public Button? ButtonQuery;
 
     /// <summary>The panel, or none when it was never made or went with its scene.</summary>
-    public static UIViewQueryWeather? single => _single ? _single : null;
+    public static UIViewQueryWeather? single => _single.Value ? _single.Value : null;
 
     /// <summary>Shows (1) or hides (0) the panel, making it on first show.</summary>
     public static void SetActive(int i)
     {
-        if (!_single)
+        if (!_single.Value)
         {
-            _single = null;
+            _single.Value = null;
             // Nothing to hide; making the panel only to hide it would also do so while scenes are torn down.
             if (i == 0) return;
             var prefab = Resources.Load<Prefab>(ResourceName);
@@ -34,20 +32,20 @@ public sealed class UIViewQueryWeather : Behaviour
                 return;
             }
             var go = Instantiate(prefab);
-            _single = go.GetComponent<UIViewQueryWeather>();
-            if (_single is null)
+            _single.Value = go.GetComponent<UIViewQueryWeather>();
+            if (_single.Value is null)
             {
                 Log.Error($"The resource \"{ResourceName}\" has no query panel component.");
                 Destroy(go);
                 return;
             }
         }
-        _single!.GameObject.SetActive(i != 0);
+        _single.Value!.GameObject.SetActive(i != 0);
     }
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(_single, this)) _single = null;
+        if (ReferenceEquals(_single.Value, this)) _single.Value = null;
         base.OnDestroy();
     }
 

@@ -11,21 +11,13 @@ public static class GlobePlacement
 {
     public const string FileName = "GlobePlacement.csv";
 
-    private static Dictionary<(string Sort, string Id), (float Lat, float Lon)>? _table;
-
-    private static readonly bool ResetHooked = HookReset();
-
-    private static bool HookReset()
-    {
-        EngineCore.ShuttingDown += static () => _table = null;
-        return true;
-    }
+    private static readonly PerRun<Dictionary<(string Sort, string Id), (float Lat, float Lon)>?> _table = new();
 
     /// <summary>The latitude and longitude of <paramref name="id"/> in <paramref name="sort"/>, if the table has them.</summary>
     public static bool TryGet(string sort, string id, out float latitude, out float longitude)
     {
-        _table ??= Read();
-        if (_table.TryGetValue((sort, id), out var p))
+        _table.Value ??= Read();
+        if (_table.Value.TryGetValue((sort, id), out var p))
         {
             latitude = p.Lat;
             longitude = p.Lon;

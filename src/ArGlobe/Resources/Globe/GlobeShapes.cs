@@ -9,20 +9,8 @@ namespace ArGlobe;
 /// </summary>
 public static class GlobeShapes
 {
-    private static readonly Dictionary<string, Mesh> Meshes = new(StringComparer.Ordinal);
-    private static readonly Dictionary<(uint, bool, bool), Material> Materials = new();
-
-    private static readonly bool ResetHooked = HookReset();
-
-    private static bool HookReset()
-    {
-        EngineCore.ShuttingDown += static () =>
-        {
-            Meshes.Clear();
-            Materials.Clear();
-        };
-        return true;
-    }
+    private static readonly PerRun<Dictionary<string, Mesh>> Meshes = new(static () => new(StringComparer.Ordinal));
+    private static readonly PerRun<Dictionary<(uint, bool, bool), Material>> Materials = new(static () => new());
 
     // ---------- shared meshes and materials ----------
 
@@ -36,10 +24,10 @@ public static class GlobeShapes
 
     public static Mesh Shared(string key, Func<Mesh> make)
     {
-        if (!Meshes.TryGetValue(key, out var mesh) || mesh.IsDestroyed)
+        if (!Meshes.Value.TryGetValue(key, out var mesh) || mesh.IsDestroyed)
         {
             mesh = make();
-            Meshes[key] = mesh;
+            Meshes.Value[key] = mesh;
         }
         return mesh;
     }
@@ -48,10 +36,10 @@ public static class GlobeShapes
     public static Material Paint(Color color, bool unlit = false, bool doubleSided = false)
     {
         var key = (color.ToRgba32(), unlit, doubleSided);
-        if (!Materials.TryGetValue(key, out var m) || m.IsDestroyed)
+        if (!Materials.Value.TryGetValue(key, out var m) || m.IsDestroyed)
         {
             m = new Material("Paint") { Color = color, Unlit = unlit, Transparent = color.A < 0.999f, DoubleSided = doubleSided };
-            Materials[key] = m;
+            Materials.Value[key] = m;
         }
         return m;
     }

@@ -107,10 +107,8 @@ public static class SceneStartBuilder
         ring.RaycastTarget = false;
     }
 
-    private static Texture2D? _defaultLogo;
-
-    static SceneStartBuilder() => EngineCore.ShuttingDown += () => _defaultLogo = null;
+    private static readonly PerRun<Texture2D?> _defaultLogo = new();
 
     /// <summary>The app's own small globe, shown where a provider's logo would go.</summary>
-    private static Texture2D? DefaultLogo() => _defaultLogo ??= GlobeArt.Render(128, 40f);
+    private static Texture2D? DefaultLogo() => _defaultLogo.Value ??= GlobeArt.Render(128, 40f);
 }

@@ -8,21 +8,13 @@ namespace ArGlobe;
 public static class KitIcons
 {
     // Painted once per engine run and shared by every screen that shows them.
-    private static readonly Dictionary<(string kind, Color a, Color b, float w, int width, int height), Sprite> Painted = new();
-
-    private static readonly bool CacheResetHooked = HookCacheReset();
-
-    private static bool HookCacheReset()
-    {
-        EngineCore.ShuttingDown += Painted.Clear;
-        return true;
-    }
+    private static readonly PerRun<Dictionary<(string kind, Color a, Color b, float w, int width, int height), Sprite>> Painted = new(static () => new());
 
     private static Sprite Cached((string, Color, Color, float, int, int) key, Func<Sprite> paint)
     {
-        if (Painted.TryGetValue(key, out var s) && !s.IsDestroyed && !s.Texture.IsDestroyed) return s;
+        if (Painted.Value.TryGetValue(key, out var s) && !s.IsDestroyed && !s.Texture.IsDestroyed) return s;
         s = paint();
-        Painted[key] = s;
+        Painted.Value[key] = s;
         return s;
     }
 

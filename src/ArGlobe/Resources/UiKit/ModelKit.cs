@@ -3,15 +3,7 @@ namespace ArGlobe;
 /// <summary>Pictures for the model card's controls, painted by code: a camera and a small cube (the model view).</summary>
 public static class ModelKit
 {
-    private static readonly Dictionary<(string, uint, int), Sprite> Painted = new();
-
-    private static readonly bool CacheResetHooked = HookCacheReset();
-
-    private static bool HookCacheReset()
-    {
-        EngineCore.ShuttingDown += Painted.Clear;
-        return true;
-    }
+    private static readonly PerRun<Dictionary<(string, uint, int), Sprite>> Painted = new(static () => new());
 
     /// <summary>A camera seen from the front: body, viewfinder bump and a lens ring.</summary>
     public static Sprite Camera(Color color, int size = 128) => Cached("camera", color, size, static (x, y) =>
@@ -49,9 +41,9 @@ public static class ModelKit
     private static Sprite Cached(string kind, Color color, int size, Func<float, float, bool> inside)
     {
         var key = (kind, color.ToRgba32(), size);
-        if (Painted.TryGetValue(key, out var s) && !s.IsDestroyed && !s.Texture.IsDestroyed) return s;
+        if (Painted.Value.TryGetValue(key, out var s) && !s.IsDestroyed && !s.Texture.IsDestroyed) return s;
         s = Paint(size, color, inside);
-        Painted[key] = s;
+        Painted.Value[key] = s;
         return s;
     }
 

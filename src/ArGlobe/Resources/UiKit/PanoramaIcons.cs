@@ -6,15 +6,7 @@ namespace ArGlobe;
 /// </summary>
 public static class PanoramaIcons
 {
-    private static readonly Dictionary<(string kind, Color color, int size), Sprite> Painted = new();
-
-    private static readonly bool CacheResetHooked = HookCacheReset();
-
-    private static bool HookCacheReset()
-    {
-        EngineCore.ShuttingDown += Painted.Clear;
-        return true;
-    }
+    private static readonly PerRun<Dictionary<(string kind, Color color, int size), Sprite>> Painted = new(static () => new());
 
     /// <summary>Gyroscope mode: a phone with arcs on both sides.</summary>
     public static Sprite Gyro(Color color, int size = 128) => Cached(("gyro", color, size), () => Paint(size, color, InGyro));
@@ -24,9 +16,9 @@ public static class PanoramaIcons
 
     private static Sprite Cached((string, Color, int) key, Func<Sprite> paint)
     {
-        if (Painted.TryGetValue(key, out var s) && !s.IsDestroyed && !s.Texture.IsDestroyed) return s;
+        if (Painted.Value.TryGetValue(key, out var s) && !s.IsDestroyed && !s.Texture.IsDestroyed) return s;
         s = paint();
-        Painted[key] = s;
+        Painted.Value[key] = s;
         return s;
     }
 

@@ -31,10 +31,10 @@ public static class ConstellationResources
     /// <summary>Space left between a line's end and the centre of its star (less on short lines).</summary>
     public const float LineGap = 0.05f;
 
-    private static Texture2D? _skyTexture, _glowTexture;
-    private static Mesh? _dome, _quad, _line;
-    private static Material? _starMaterial, _lineMaterial;
-    private static readonly bool ResetHooked = HookReset();
+    // The shared pictures, meshes and materials belong to one engine world.
+    private static readonly PerRun<Texture2D?> _skyTexture = new(), _glowTexture = new();
+    private static readonly PerRun<Mesh?> _dome = new(), _quad = new(), _line = new();
+    private static readonly PerRun<Material?> _starMaterial = new(), _lineMaterial = new();
 
     [AppResources]
     public static void Register()
@@ -99,8 +99,8 @@ public static class ConstellationResources
     {
         var go = Node("Constellation_Skybox", null);
         var renderer = go.AddComponent<MeshRenderer>();
-        renderer.Mesh = _dome ??= Primitives.Sphere(DomeRadius, 64, 32);
-        renderer.Material = new Material("ConstellationSky") { InsideOut = true, Unlit = true, MainTexture = _skyTexture ??= SkyTexture() };
+        renderer.Mesh = _dome.Value ??= Primitives.Sphere(DomeRadius, 64, 32);
+        renderer.Material = new Material("ConstellationSky") { InsideOut = true, Unlit = true, MainTexture = _skyTexture.Value ??= SkyTexture() };
         return go;
     }
 
@@ -108,8 +108,8 @@ public static class ConstellationResources
     {
         var go = Node("Constellation_StarElement", null);
         var renderer = go.AddComponent<MeshRenderer>();
-        renderer.Mesh = _quad ??= Primitives.Quad(1f, 1f);
-        renderer.Material = _starMaterial ??= new Material("ConstellationStar") { Unlit = true, Transparent = true, DoubleSided = true, MainTexture = _glowTexture ??= GlowTexture() };
+        renderer.Mesh = _quad.Value ??= Primitives.Quad(1f, 1f);
+        renderer.Material = _starMaterial.Value ??= new Material("ConstellationStar") { Unlit = true, Transparent = true, DoubleSided = true, MainTexture = _glowTexture.Value ??= GlowTexture() };
         go.AddComponent<ConstellationBillboard>();
         return go;
     }
@@ -119,8 +119,8 @@ public static class ConstellationResources
     {
         var go = Node("Constellation_LineElement", null);
         var renderer = go.AddComponent<MeshRenderer>();
-        renderer.Mesh = _line ??= Primitives.Cylinder(LineRadius, 1f, 8);
-        renderer.Material = _lineMaterial ??= new Material("ConstellationLine") { Unlit = true, Transparent = true, Color = new Color(0.55f, 0.75f, 1f, 0.7f) };
+        renderer.Mesh = _line.Value ??= Primitives.Cylinder(LineRadius, 1f, 8);
+        renderer.Material = _lineMaterial.Value ??= new Material("ConstellationLine") { Unlit = true, Transparent = true, Color = new Color(0.55f, 0.75f, 1f, 0.7f) };
         return go;
     }
 
@@ -305,17 +305,5 @@ public static class ConstellationResources
         var go = new GameObject(name) { Layer = TargetCamera.Layer };
         if (parent is not null) go.Transform.SetParent(parent, false);
         return go;
-    }
-
-    // The shared pictures, meshes and materials belong to one engine world.
-    private static bool HookReset()
-    {
-        EngineCore.ShuttingDown += static () =>
-        {
-            _skyTexture = _glowTexture = null;
-            _dome = _quad = _line = null;
-            _starMaterial = _lineMaterial = null;
-        };
-        return true;
     }
 }
