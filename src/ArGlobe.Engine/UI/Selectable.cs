@@ -9,7 +9,8 @@ public enum SelectionState { Normal, Highlighted, Pressed, Disabled }
 /// </summary>
 public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler, IPointerEnterHandler, IPointerExitHandler, ISelectHandler, IDeselectHandler
 {
-    private bool _pressed, _hovered;
+    private bool _pressed, _hovered, _hoverQuiet;
+    private System.Numerics.Vector2 _quietAt;
 
     public bool Interactable { get; set; } = true;
 
@@ -29,7 +30,7 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
     public SelectionState State =>
         !IsInteractable() ? SelectionState.Disabled :
         _pressed ? SelectionState.Pressed :
-        _hovered ? SelectionState.Highlighted : SelectionState.Normal;
+        _hovered && !_hoverQuiet ? SelectionState.Highlighted : SelectionState.Normal;
 
     internal float DrawScale => _pressed && PressedScale != 1f && IsInteractable() ? PressedScale : 1f;
 
@@ -57,10 +58,28 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
     {
         _pressed = false;
         _hovered = false;
+        _hoverQuiet = false;
         ApplyTint();
     }
 
-    protected internal override void LateUpdate() => ApplyTint();
+    protected internal override void LateUpdate()
+    {
+        if (_hoverQuiet && Input.MousePosition != _quietAt) _hoverQuiet = false;
+        ApplyTint();
+    }
+
+    /// <summary>
+    /// Drops the hover shade of a pointer that rests on the widget, for when what the widget means
+    /// changed under it (the next question's answer in the same place); the shade comes back when
+    /// the pointer moves or enters again.
+    /// </summary>
+    public void ClearHover()
+    {
+        if (!_hovered) return;
+        _hoverQuiet = true;
+        _quietAt = Input.MousePosition;
+        ApplyTint();
+    }
 
     internal void ApplyTint()
     {
@@ -92,12 +111,14 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
     public virtual void OnPointerEnter(PointerEventData e)
     {
         _hovered = true;
+        _hoverQuiet = false;
         ApplyTint();
     }
 
     public virtual void OnPointerExit(PointerEventData e)
     {
         _hovered = false;
+        _hoverQuiet = false;
         ApplyTint();
     }
 

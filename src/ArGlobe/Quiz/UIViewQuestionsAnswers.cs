@@ -155,7 +155,16 @@ public sealed class UIViewQuestionsAnswers : Behaviour
             if (ButtonAnswerC!.GameObject.ActiveSelf != hasC) ButtonAnswerC.GameObject.SetActive(hasC);
         }
         SetButtonsImage(-1, true);
+        // The pointer that answered still rests on its button; a shade there would look like a hint.
+        ClearHover(ButtonAnswerA);
+        ClearHover(ButtonAnswerB);
+        ClearHover(ButtonAnswerC);
         cacheQuestionIndex = page;
+    }
+
+    private static void ClearHover(Image? button)
+    {
+        if (button && button!.GetComponent<Selectable>() is { } s) s.ClearHover();
     }
 
     /// <summary>Marks button <paramref name="state"/> (0, 1, 2) right or wrong; any other value makes all three neutral.</summary>

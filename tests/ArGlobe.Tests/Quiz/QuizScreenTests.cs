@@ -96,6 +96,29 @@ public class QuizScreenTests
     }
 
     [Fact]
+    public void The_next_question_shows_no_hover_shade_under_the_resting_pointer_until_it_moves()
+    {
+        using var rig = new QuizRig(QuizRig.Generated());
+        var view = rig.Open();
+        int right = QuizRig.RightOf(0);
+        var button = Button(view, right).GetComponent<Button>()!;
+        var at = Button(view, right).RectTransform!.WorldRect.Center;
+
+        rig.Press(right);
+        rig.Host.Step();
+        Assert.Equal(SelectionState.Highlighted, button.State);
+        rig.Host.StepSeconds(1.1f);
+        AssertPage(view, 1);
+        Assert.Equal(SelectionState.Normal, button.State);
+        rig.Host.Step(3);
+        Assert.Equal(SelectionState.Normal, button.State);
+
+        rig.Host.Input.SetMouse(at + new System.Numerics.Vector2(6, 0), false);
+        rig.Host.Step();
+        Assert.Equal(SelectionState.Highlighted, button.State);
+    }
+
+    [Fact]
     public void A_wrong_answer_clears_after_a_second_and_the_same_wrong_answer_again_is_silent()
     {
         using var rig = new QuizRig(QuizRig.Generated());
