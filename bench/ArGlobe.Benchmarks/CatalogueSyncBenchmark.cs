@@ -1,15 +1,14 @@
 using System.Diagnostics;
-using System.Net;
-using System.Net.Sockets;
 using System.Text;
 using ArGlobe;
 using ArGlobe.Engine;
+using ArGlobe.TestSupport;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Engines;
 
 /// <summary>
 /// A catalogue sync that has to download 20 datasets of 5 MB each (40 files: a description and
-/// a data file per dataset) from tools/ContentServer on 127.0.0.1, beside 20 parallel curl
+/// a data file per dataset) from the shared test server on 127.0.0.1, beside 20 parallel curl
 /// processes fetching the same 40 files, in one run. The sync runs three ways: frames as fast
 /// as the headless host steps them, frames paced at 60 a second as on a device, and paced with
 /// the catalogue already stored (the visit after a globe choice, where a selection's downloads
@@ -26,7 +25,7 @@ public class CatalogueSyncBenchmark
     private string _work = "";
     private string _served = "";
     private string _curlTarget = "";
-    private Process? _server;
+    private TestHttpServer? _server;
     private HeadlessHost? _host;
     private string _base = "";
 
@@ -49,17 +48,8 @@ public class CatalogueSyncBenchmark
         }
         File.WriteAllText(Path.Combine(_served, "downloads", "tovek", "2.0", "company_id_1.json"), Catalogue());
 
-        int port = FreePort();
-        _base = $"http://127.0.0.1:{port}";
-        var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in new[] { ServerDll(), "--root", _served, "--urls", _base }) psi.ArgumentList.Add(a);
-        _server = Process.Start(psi)!;
-        // Its request lines are not wanted; read them so the pipe never fills.
-        _server.OutputDataReceived += (_, _) => { };
-        _server.ErrorDataReceived += (_, _) => { };
-        _server.BeginOutputReadLine();
-        _server.BeginErrorReadLine();
-        WaitForServer();
+        _server = new TestHttpServer { Folder = _served };
+        _base = _server.BaseUrl;
 
         Directory.CreateDirectory(Path.Combine(_work, "package"));
         _host = new HeadlessHost(new EngineOptions
@@ -166,52 +156,8 @@ public class CatalogueSyncBenchmark
     public void Cleanup()
     {
         _host?.Dispose();
-        if (_server is { HasExited: false }) _server.Kill(entireProcessTree: true);
         _server?.Dispose();
         try { Directory.Delete(_work, true); }
         catch (IOException) { }
-    }
-
-    private static int FreePort()
-    {
-        var l = new TcpListener(IPAddress.Loopback, 0);
-        l.Start();
-        int port = ((IPEndPoint)l.LocalEndpoint).Port;
-        l.Stop();
-        return port;
-    }
-
-    private void WaitForServer()
-    {
-        using var http = new HttpClient { Timeout = TimeSpan.FromSeconds(2) };
-        for (int i = 0; i < 300; i++)
-        {
-            try
-            {
-                using var r = http.GetAsync(_base + "/downloads/tovek/2.0/company_id_1.json").Result;
-                if (r.IsSuccessStatusCode) return;
-            }
-            catch (AggregateException) { }
-            Thread.Sleep(100);
-        }
-        throw new TimeoutException("the content server did not answer");
-    }
-
-    // The content server as built with the solution; built here when it is not.
-    private static string ServerDll()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            var project = Path.Combine(dir.FullName, "tools", "ContentServer");
-            if (!File.Exists(Path.Combine(project, "ContentServer.csproj"))) continue;
-            foreach (var config in new[] { "Release", "Debug" })
-            {
-                var dll = Path.Combine(project, "bin", config, "net10.0", "ContentServer.dll");
-                if (File.Exists(dll)) return dll;
-            }
-            Process.Start(new ProcessStartInfo("dotnet", ["build", project, "-c", "Release", "-v", "q", "-nologo"]) { UseShellExecute = false })!.WaitForExit();
-            return Path.Combine(project, "bin", "Release", "net10.0", "ContentServer.dll");
-        }
-        throw new DirectoryNotFoundException("tools/ContentServer not found above " + AppContext.BaseDirectory);
     }
 }

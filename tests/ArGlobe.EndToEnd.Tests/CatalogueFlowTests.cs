@@ -3,8 +3,8 @@ using ArGlobe.Platform;
 namespace ArGlobe.EndToEnd.Tests;
 
 /// <summary>
-/// Start to camera with a content provider, headless: the sample provider is served by
-/// tools/ContentServer, the app is a fresh installation given "--company-id 1
+/// Start to camera with a content provider, headless: the sample provider of
+/// tools/ContentServer/sample is served by the shared test server, the app is a fresh installation given "--company-id 1
 /// --content-server …", and the run goes through the download screen, the globe selection and
 /// the progress bar to "SceneCamera" with the chosen globe's dataset; a second run goes straight
 /// through without downloading. Frames are stepped as fast as they go, and waits for the

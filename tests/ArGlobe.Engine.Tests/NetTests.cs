@@ -27,7 +27,7 @@ public class NetTests : EngineTest
     [Fact]
     public void Get_publishes_body_text_headers_and_completion_on_the_main_thread()
     {
-        using var server = new TestServer(x => x.Respond(200, "OK", "héllo 世界", headers: ("X-Test", "yes")));
+        using var server = new TestHttpServer(x => x.Respond(200, "OK", "héllo 世界", headers: ("X-Test", "yes")));
         using var r = WebRequest.Get(server.BaseUrl + "/a/b.txt");
         var op = r.SendWebRequest();
         int completions = 0, thread = -1;
@@ -58,7 +58,7 @@ public class NetTests : EngineTest
     [InlineData(500, "Internal Server Error")]
     public void Error_status_is_a_protocol_error_with_the_status_line_and_a_readable_body(int status, string reason)
     {
-        using var server = new TestServer(x => x.Respond(status, reason, "no such thing"));
+        using var server = new TestHttpServer(x => x.Respond(status, reason, "no such thing"));
         using var r = Run(WebRequest.Get(server.BaseUrl + "/missing.json"));
         Assert.Equal(WebRequestResult.ProtocolError, r.Result);
         Assert.Equal($"HTTP/1.1 {status} {reason}", r.Error);
@@ -69,7 +69,7 @@ public class NetTests : EngineTest
     [Fact]
     public void Protocol_error_with_a_target_file_writes_no_file()
     {
-        using var server = new TestServer(x => x.Respond(404, "Not Found", "gone"));
+        using var server = new TestHttpServer(x => x.Respond(404, "Not Found", "gone"));
         var file = TempFile();
         using var r = WebRequest.Get(server.BaseUrl + "/x.dat");
         r.DownloadToFile = file;
@@ -86,7 +86,7 @@ public class NetTests : EngineTest
     public void Connection_dropped_mid_body_is_a_connection_error_and_leaves_no_file(bool toFile)
     {
         var body = Bytes(200_000);
-        using var server = new TestServer(x => x.RespondPartial(200, "OK", body, body.Length / 2));
+        using var server = new TestHttpServer(x => x.RespondPartial(200, "OK", body, body.Length / 2));
         var file = TempFile();
         if (toFile)
         {
@@ -112,7 +112,7 @@ public class NetTests : EngineTest
     public void Download_to_file_puts_the_whole_body_in_place_and_keeps_no_part_file()
     {
         var body = Bytes(300_000);
-        using var server = new TestServer(x => x.Respond(200, "OK", body));
+        using var server = new TestHttpServer(x => x.Respond(200, "OK", body));
         var file = TempFile();
         using var r = WebRequest.Get(server.BaseUrl + "/big.dat");
         r.DownloadToFile = file;
@@ -131,7 +131,7 @@ public class NetTests : EngineTest
         using var packed = new MemoryStream();
         using (var gz = new System.IO.Compression.GZipStream(packed, System.IO.Compression.CompressionLevel.Optimal, leaveOpen: true))
             gz.Write(Encoding.UTF8.GetBytes(text));
-        using var server = new TestServer(x => x.Respond(200, "OK", packed.ToArray(), "application/json", ("Content-Encoding", "gzip")));
+        using var server = new TestHttpServer(x => x.Respond(200, "OK", packed.ToArray(), "application/json", ("Content-Encoding", "gzip")));
         using var r = Run(WebRequest.Get(server.BaseUrl + "/v7/weather/3d"));
         Assert.Equal(WebRequestResult.Success, r.Result);
         Assert.Equal(text, r.Text);
@@ -140,7 +140,7 @@ public class NetTests : EngineTest
     [Fact]
     public void Request_still_running_when_the_world_stops_ends_as_aborted()
     {
-        using var server = new TestServer(x => x.Hang());
+        using var server = new TestHttpServer(x => x.Hang());
         using var r = WebRequest.Get(server.BaseUrl + "/slow");
         var op = r.SendWebRequest();
         Host.Step();
@@ -153,7 +153,7 @@ public class NetTests : EngineTest
     [Fact]
     public void Silent_server_times_out_as_a_connection_error()
     {
-        using var server = new TestServer(x => x.Hang());
+        using var server = new TestHttpServer(x => x.Hang());
         using var r = WebRequest.Get(server.BaseUrl + "/slow");
         r.TimeoutSeconds = 1;
         var watch = Stopwatch.StartNew();
@@ -167,7 +167,7 @@ public class NetTests : EngineTest
     public void Time_out_counts_silence_so_a_body_that_keeps_coming_finishes()
     {
         var body = Bytes(4000);
-        using var server = new TestServer(x => x.RespondInPieces(body, 4, TimeSpan.FromMilliseconds(350)));
+        using var server = new TestHttpServer(x => x.RespondInPieces(body, 4, TimeSpan.FromMilliseconds(350)));
         using var r = WebRequest.Get(server.BaseUrl + "/trickle");
         r.TimeoutSeconds = 1;
         Run(r);
@@ -178,7 +178,7 @@ public class NetTests : EngineTest
     [Fact]
     public void Refused_connection_is_a_connection_error()
     {
-        using var r = Run(WebRequest.Get($"http://127.0.0.1:{TestServer.ClosedPort()}/x"));
+        using var r = Run(WebRequest.Get($"http://127.0.0.1:{TestHttpServer.ClosedPort()}/x"));
         Assert.Equal(WebRequestResult.ConnectionError, r.Result);
         Assert.Equal("Cannot connect to destination host", r.Error);
         Assert.Equal(0, r.ResponseCode);
@@ -197,7 +197,7 @@ public class NetTests : EngineTest
     [Fact]
     public void Headers_go_out_in_order_of_first_setting_with_the_last_value()
     {
-        using var server = new TestServer(x => x.Respond(200, "OK", "ok"));
+        using var server = new TestHttpServer(x => x.Respond(200, "OK", "ok"));
         using var r = WebRequest.Get(server.BaseUrl + "/logo.png");
         r.SetRequestHeader("Access-Control-Allow-Credentials", "true");
         r.SetRequestHeader("Access-Control-Allow-Headers", "Accept");
@@ -225,7 +225,7 @@ public class NetTests : EngineTest
     [Fact]
     public void Post_sends_the_fields_form_encoded()
     {
-        using var server = new TestServer(x => x.Respond(200, "OK", "saved"));
+        using var server = new TestHttpServer(x => x.Respond(200, "OK", "saved"));
         var form = new Dictionary<string, string> { ["city"] = "北京", ["q"] = "a b&c=d" };
         using var r = Run(WebRequest.Post(server.BaseUrl + "/form", form));
         Assert.Equal(WebRequestResult.Success, r.Result);
@@ -246,7 +246,7 @@ public class NetTests : EngineTest
         var picture = new Texture2D(3, 2);
         picture.Fill(new Color(1f, 0f, 0f, 1f));
         var png = picture.EncodeToPng();
-        using var server = new TestServer(x => x.Target == "/ok.png"
+        using var server = new TestHttpServer(x => x.Target == "/ok.png"
             ? x.Respond(200, "OK", png, "image/png")
             : x.Respond(200, "OK", "<html>not a picture</html>", "text/html"));
 
@@ -267,7 +267,7 @@ public class NetTests : EngineTest
     [Fact]
     public void Texture_of_a_404_is_a_protocol_error_without_decoding()
     {
-        using var server = new TestServer(x => x.Respond(404, "Not Found", "nope"));
+        using var server = new TestHttpServer(x => x.Respond(404, "Not Found", "nope"));
         using var r = Run(WebRequest.GetTexture(server.BaseUrl + "/x.png"));
         Assert.Equal(WebRequestResult.ProtocolError, r.Result);
         Assert.Null(r.Texture);
@@ -382,7 +382,7 @@ public class NetTests : EngineTest
     [Fact]
     public void Routines_and_awaits_resume_on_the_main_thread_after_completion()
     {
-        using var server = new TestServer(x => x.Respond(200, "OK", "answer"));
+        using var server = new TestHttpServer(x => x.Respond(200, "OK", "answer"));
         var fetcher = new GameObject("f").AddComponent<Fetcher>();
         fetcher.StartRoutine(fetcher.Fetch(server.BaseUrl + "/r"));
 
@@ -408,7 +408,7 @@ public class NetTests : EngineTest
     {
         var body = Bytes(100_000);
         var release = new TaskCompletionSource();
-        using var server = new TestServer(x => x.RespondHeld(body, 25_000, release.Task));
+        using var server = new TestHttpServer(x => x.RespondHeld(body, 25_000, release.Task));
         using var r = WebRequest.Get(server.BaseUrl + "/held");
         r.SendWebRequest();
         Assert.True(Host.StepUntilReal(() => r.DownloadedBytes == 25_000, Limit));
@@ -427,7 +427,7 @@ public class NetTests : EngineTest
     public void Dispose_or_abort_of_a_running_request_ends_it_as_aborted(bool dispose)
     {
         var release = new TaskCompletionSource();
-        using var server = new TestServer(x => x.RespondHeld(Bytes(10_000), 1000, release.Task));
+        using var server = new TestHttpServer(x => x.RespondHeld(Bytes(10_000), 1000, release.Task));
         var file = TempFile();
         var r = WebRequest.Get(server.BaseUrl + "/abort");
         r.DownloadToFile = file;

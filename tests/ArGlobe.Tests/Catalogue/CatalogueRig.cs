@@ -15,14 +15,14 @@ public sealed class CatalogueRig : IDisposable
     public CatalogueRig()
     {
         App = new AppTestHost();
-        Server = new ProviderServer();
+        Server = new TestHttpServer();
         Settings.SetString(AppConfig.ContentServerKey, Server.BaseUrl);
         UtilityData.CompanyID = 1;
     }
 
     public AppTestHost App { get; }
 
-    public ProviderServer Server { get; }
+    public TestHttpServer Server { get; }
 
     public string LibraryFolder => Path.Combine(App.DataPath, "TempData");
 

@@ -26,7 +26,7 @@ public sealed class DownloadScreenRig : IDisposable
 
     public CatalogueRig Catalogue { get; }
 
-    public ProviderServer Server => Catalogue.Server;
+    public TestHttpServer Server => Catalogue.Server;
 
     public AppTestHost App => Catalogue.App;
 

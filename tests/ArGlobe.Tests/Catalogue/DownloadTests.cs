@@ -8,7 +8,7 @@ public sealed class DownloadTests : IDisposable
 
     public void Dispose() => _rig.Dispose();
 
-    private ProviderServer Server => _rig.Server;
+    private TestHttpServer Server => _rig.Server;
 
     private (bool ok, string key)? Fetch(string path, string key)
     {
@@ -178,7 +178,7 @@ public sealed class DownloadTests : IDisposable
         Assert.Equal("{\"ok\":true}", answer);
         Assert.Equal("{\"ok\":true}", DataLibrary.ReadStringFromDisk("post.json"));
         var request = Server.Requests.Single();
-        Assert.Equal(("POST", "a=1&b=x+y"), (request.Method, request.Body));
+        Assert.Equal(("POST", "a=1&b=x+y"), (request.Method, request.BodyText));
 
         answer = "unset";
         _rig.OnMain(() => Download.Jsondata(Server.Url("/api/none.json"), new Dictionary<string, string>(), t => answer = t));

@@ -16,7 +16,7 @@ public sealed class GlobeSelectionTests : IDisposable
 
     public void Dispose() => _rig.Dispose();
 
-    private ProviderServer Server => _rig.Server;
+    private TestHttpServer Server => _rig.Server;
 
     private static string SampleFile(string name)
     {

@@ -8,7 +8,7 @@ public sealed class SceneDownloadDataTests : IDisposable
 
     public void Dispose() => _rig.Dispose();
 
-    private ProviderServer Server => _rig.Server;
+    private TestHttpServer Server => _rig.Server;
 
     private SyncProbe Sync(Action<SceneDownloadData>? configure = null, Func<SyncProbe, bool>? until = null)
     {

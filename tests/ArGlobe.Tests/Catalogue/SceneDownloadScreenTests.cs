@@ -16,7 +16,7 @@ public sealed class SceneDownloadScreenTests : IDisposable
 
     public void Dispose() => _rig.Dispose();
 
-    private ProviderServer Server => _rig.Server;
+    private TestHttpServer Server => _rig.Server;
 
     [Theory]
     [InlineData(0.4f, 45.5f, "18.2M/45.5M")]
