@@ -28,6 +28,21 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
         return new Color(a.R + (b.R - a.R) * t, a.G + (b.G - a.G) * t, a.B + (b.B - a.B) * t, a.A + (b.A - a.A) * t);
     }
 
+    /// <summary>
+    /// From linear light (how glTF files and lighting count) to the sRGB values every colour
+    /// of the engine holds; alpha stays as it is.
+    /// </summary>
+    public static Color FromLinear(float r, float g, float b, float a = 1f) => new(LinearToSrgb(r), LinearToSrgb(g), LinearToSrgb(b), a);
+
+    /// <summary>This colour in linear light; alpha stays as it is.</summary>
+    public Color ToLinear() => new(SrgbToLinear(R), SrgbToLinear(G), SrgbToLinear(B), A);
+
+    public static float SrgbToLinear(float c) =>
+        c <= 0.04045f ? MathF.Max(c, 0f) / 12.92f : MathF.Pow((MathF.Min(c, 1f) + 0.055f) / 1.055f, 2.4f);
+
+    public static float LinearToSrgb(float c) =>
+        c <= 0.0031308f ? MathF.Max(c, 0f) * 12.92f : 1.055f * MathF.Pow(MathF.Min(c, 1f), 1f / 2.4f) - 0.055f;
+
     public static Color operator *(Color a, Color b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
 
     public uint ToRgba32() =>

@@ -2,8 +2,9 @@ namespace ArGlobe.Engine;
 
 /// <summary>
 /// Loads resources by path: registered prefab builders first, then files under the packaged
-/// "Resources" folder (textures, sprites, audio clips, texts) named by the path without extension.
-/// A path with nothing behind it loads as absent.
+/// "Resources" folder (textures, sprites, audio clips, texts, binary glTF models) named by the
+/// path without extension. A model's path also loads as a <see cref="Prefab"/> that builds an
+/// instance of it. A path with nothing behind it, or with a file that cannot be read, loads as absent.
 /// </summary>
 public static class Resources
 {
@@ -13,6 +14,7 @@ public static class Resources
     private static readonly string[] TextureExt = [".png", ".jpg", ".jpeg"];
     private static readonly string[] AudioExt = [".ogg", ".mp3", ".wav"];
     private static readonly string[] TextExt = [".txt", ".xml", ".json", ".csv", ".bytes"];
+    private static readonly string[] ModelExt = [".glb"];
 
     /// <summary>Registers a prefab builder under a resource path.</summary>
     public static void Register(string path, Func<GameObject> builder)
@@ -28,7 +30,7 @@ public static class Resources
     public static T? Load<T>(string path) where T : class
     {
         if (string.IsNullOrEmpty(path)) return null;
-        if (typeof(T) == typeof(Prefab)) return Prefabs.GetValueOrDefault(path) as T;
+        if (typeof(T) == typeof(Prefab)) return (Prefabs.GetValueOrDefault(path) ?? Load<Model>(path)?.Prefab) as T;
         var key = (typeof(T), path);
         if (Cache.Value.TryGetValue(key, out var cached)) return cached as T;
         object? result = null;
@@ -36,16 +38,17 @@ public static class Resources
         else if (typeof(T) == typeof(Sprite)) result = LoadTexture(path) is { } t ? Sprite.Create(t) : null;
         else if (typeof(T) == typeof(AudioClip)) result = LoadClip(path);
         else if (typeof(T) == typeof(TextAsset)) result = LoadText(path);
+        else if (typeof(T) == typeof(Model)) result = LoadModel(path);
         else if (typeof(T) == typeof(object)) result = Load(path);
         Cache.Value[key] = result;
         return result as T;
     }
 
-    /// <summary>Loads whatever the path names: a prefab, else a texture, clip or text.</summary>
+    /// <summary>Loads whatever the path names: a prefab, else a model, texture, clip or text.</summary>
     public static object? Load(string path)
     {
         if (Prefabs.TryGetValue(path, out var p)) return p;
-        return (object?)Load<Texture2D>(path) ?? (object?)Load<AudioClip>(path) ?? Load<TextAsset>(path);
+        return (object?)Load<Model>(path) ?? (object?)Load<Texture2D>(path) ?? (object?)Load<AudioClip>(path) ?? Load<TextAsset>(path);
     }
 
     /// <summary>Instantiates the prefab at <paramref name="path"/>; throws when there is none.</summary>
@@ -88,6 +91,21 @@ public static class Resources
         var clip = AudioClip.FromBytes(path[(path.LastIndexOf('/') + 1)..], File.ReadAllBytes(f), Path.GetExtension(f));
         if (clip is null) Log.Error($"Resource \"{path}\" is not a readable audio clip.");
         return clip;
+    }
+
+    // Parsed once; every instance shares the meshes and materials.
+    private static Model? LoadModel(string path)
+    {
+        var f = FindFile(path, ModelExt);
+        if (f is null) return null;
+        byte[] bytes;
+        try { bytes = File.ReadAllBytes(f); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Model \"{path}\" is not loaded: {e.Message}");
+            return null;
+        }
+        return GltfLoader.Load(path, bytes);
     }
 
     private static TextAsset? LoadText(string path)
