@@ -157,8 +157,8 @@ public class ModelTests : EngineTest
         model.UseScene("Scene").CreateNode("Wheel").Mesh = mesh;
         Write("Models/wheel", GlbFixture.Glb(model));
 
-        var loaded = Resources.Load<Model>("Models/wheel")!;
-        Assert.Same(loaded, Resources.Load<Model>("Models/wheel"));
+        var loaded = Resources.Load<ModelAsset>("Models/wheel")!;
+        Assert.Same(loaded, Resources.Load<ModelAsset>("Models/wheel"));
         Assert.Same(loaded, Resources.Load("Models/wheel"));
         Assert.Equal(2, loaded.TriangleCount);
         var a = Resources.Instantiate("Models/wheel");
@@ -260,7 +260,7 @@ public class ModelTests : EngineTest
     {
         Write("Models/bad", bytes);
         using var log = Log.Capture();
-        Assert.Null(Resources.Load<Model>("Models/bad"));
+        Assert.Null(Resources.Load<ModelAsset>("Models/bad"));
         Assert.Null(Resources.Load<Prefab>("Models/bad"));
         Assert.Null(Resources.Load("Models/bad"));
         var lines = log.Lines.Where(l => l.Text.Contains("Models/bad")).ToList();

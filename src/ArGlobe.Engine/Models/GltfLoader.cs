@@ -5,7 +5,7 @@ namespace ArGlobe.Engine;
 
 /// <summary>
 /// Reads a self-contained glTF 2.0 file (binary, or text with embedded data) into a
-/// <see cref="Model"/>: the default scene's nodes, their triangle meshes with normals, texture
+/// <see cref="ModelAsset"/>: the default scene's nodes, their triangle meshes with normals, texture
 /// coordinates and vertex colours, base-colour materials, and node animations. What docs/models.md
 /// promises is what this reads; anything it cannot read makes the whole file absent with one
 /// log line, so callers fall back as they do for a missing file.
@@ -16,7 +16,7 @@ public static class GltfLoader
     /// The model in <paramref name="bytes"/>, or absent (logged) when the file cannot be read.
     /// <paramref name="name"/> is its resource path; the model is named after its last segment.
     /// </summary>
-    public static Model? Load(string name, byte[] bytes)
+    public static ModelAsset? Load(string name, byte[] bytes)
     {
         try
         {
@@ -41,7 +41,7 @@ public static class GltfLoader
         return e is InvalidDataException ? m : e is SharpGLTF.Validation.ModelException ? "it is not valid glTF (" + m + ")" : $"{e.GetType().Name}: {m}";
     }
 
-    private static Model Read(string name, byte[] bytes)
+    private static ModelAsset Read(string name, byte[] bytes)
     {
         if (bytes.Length < 12) throw new InvalidDataException($"the file is only {bytes.Length} bytes long");
         // Everything must be inside the file: a reference to another file is refused, never resolved.
@@ -71,7 +71,7 @@ public static class GltfLoader
             _root = root;
         }
 
-        public Model Build()
+        public ModelAsset Build()
         {
             var scene = _root.DefaultScene ?? (_root.LogicalScenes.Count > 0 ? _root.LogicalScenes[0] : null);
             if (scene is null) throw new InvalidDataException("it has no scene");
@@ -83,7 +83,7 @@ public static class GltfLoader
                 var clip = ReadAnimation(a);
                 if (clip is not null) clips.Add(clip);
             }
-            return new Model(_name[(_name.LastIndexOf('/') + 1)..], _nodes.ToArray(), clips.ToArray());
+            return new ModelAsset(_name[(_name.LastIndexOf('/') + 1)..], _nodes.ToArray(), clips.ToArray());
         }
 
         // ---------- nodes ----------

@@ -114,7 +114,7 @@ public sealed class ModelAnimation : Behaviour
 
     public IReadOnlyList<ModelClip> Clips => _clips;
 
-    internal void Bind(Model model, Transform[] nodes)
+    internal void Bind(ModelAsset model, Transform[] nodes)
     {
         _clips = (ModelClip[])model.Animations;
         _nodes = nodes;

@@ -3,7 +3,7 @@ namespace ArGlobe.Engine;
 /// <summary>
 /// Loads resources by path: registered prefab builders first, then files under the packaged
 /// "Resources" folder (textures, sprites, audio clips, texts, binary glTF models) named by the
-/// path without extension. A model's path also loads as a <see cref="Prefab"/> that builds an
+/// path without extension. A model's path also loads as a <see cref="Prefab"/> (a <see cref="ModelAsset"/>) that builds an
 /// instance of it. A path with nothing behind it, or with a file that cannot be read, loads as absent.
 /// </summary>
 public static class Resources
@@ -30,7 +30,7 @@ public static class Resources
     public static T? Load<T>(string path) where T : class
     {
         if (string.IsNullOrEmpty(path)) return null;
-        if (typeof(T) == typeof(Prefab)) return (Prefabs.GetValueOrDefault(path) ?? Load<Model>(path)?.Prefab) as T;
+        if (typeof(T) == typeof(Prefab)) return (Prefabs.GetValueOrDefault(path) ?? Load<ModelAsset>(path)?.Prefab) as T;
         var key = (typeof(T), path);
         if (Cache.Value.TryGetValue(key, out var cached)) return cached as T;
         object? result = null;
@@ -38,7 +38,7 @@ public static class Resources
         else if (typeof(T) == typeof(Sprite)) result = LoadTexture(path) is { } t ? Sprite.Create(t) : null;
         else if (typeof(T) == typeof(AudioClip)) result = LoadClip(path);
         else if (typeof(T) == typeof(TextAsset)) result = LoadText(path);
-        else if (typeof(T) == typeof(Model)) result = LoadModel(path);
+        else if (typeof(T) == typeof(ModelAsset)) result = LoadModel(path);
         else if (typeof(T) == typeof(object)) result = Load(path);
         Cache.Value[key] = result;
         return result as T;
@@ -48,7 +48,7 @@ public static class Resources
     public static object? Load(string path)
     {
         if (Prefabs.TryGetValue(path, out var p)) return p;
-        return (object?)Load<Model>(path) ?? (object?)Load<Texture2D>(path) ?? (object?)Load<AudioClip>(path) ?? Load<TextAsset>(path);
+        return (object?)Load<ModelAsset>(path) ?? (object?)Load<Texture2D>(path) ?? (object?)Load<AudioClip>(path) ?? Load<TextAsset>(path);
     }
 
     /// <summary>Instantiates the prefab at <paramref name="path"/>; throws when there is none.</summary>
@@ -94,7 +94,7 @@ public static class Resources
     }
 
     // Parsed once; every instance shares the meshes and materials.
-    private static Model? LoadModel(string path)
+    private static ModelAsset? LoadModel(string path)
     {
         var f = FindFile(path, ModelExt);
         if (f is null) return null;

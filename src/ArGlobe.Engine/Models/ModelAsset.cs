@@ -8,9 +8,9 @@ namespace ArGlobe.Engine;
 /// materials are shared by every instance, so a second instance parses and uploads nothing.
 /// Loaded by <see cref="Resources.Load{T}(string)"/> from a ".glb" file under the resources folder.
 /// </summary>
-public sealed class Model
+public sealed class ModelAsset
 {
-    internal Model(string name, ModelNode[] nodes, ModelClip[] clips)
+    internal ModelAsset(string name, ModelNode[] nodes, ModelClip[] clips)
     {
         Name = name;
         Nodes = nodes;
