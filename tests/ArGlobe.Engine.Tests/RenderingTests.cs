@@ -117,6 +117,7 @@ public class RenderingTests : EngineTest
         var top = MakeCamera(Vector3.Zero, Vector3.Zero, depth: 2, "top");
         var bottom = MakeCamera(Vector3.Zero, Vector3.Zero, depth: -3, "bottom");
         top.CullingMask = 1 << 8;
+        top.ClearFlags = CameraClearFlags.Depth;
         var mat = new Material();
         var onDefault = MakeRenderer("default", new Vector3(0, 0, 5), mat, layer: 0);
         var onEight = MakeRenderer("eight", new Vector3(0, 0, 6), mat, layer: 8);
@@ -137,6 +138,41 @@ public class RenderingTests : EngineTest
         model.Prepare();
         Assert.Equal(new[] { onDefault }, Renderers(model, 0));
         Assert.Empty(Renderers(model, 1));
+    }
+
+    [Theory]
+    [InlineData(CameraClearFlags.SolidColor, 0f, 0f, 1f, 1f, false, new[] { "top" })]
+    [InlineData(CameraClearFlags.Skybox, -0.1f, 0f, 1.2f, 1f, false, new[] { "top" })]
+    [InlineData(CameraClearFlags.Depth, 0f, 0f, 1f, 1f, false, new[] { "bottom", "middle", "top" })]
+    [InlineData(CameraClearFlags.Nothing, 0f, 0f, 1f, 1f, false, new[] { "bottom", "middle", "top" })]
+    [InlineData(CameraClearFlags.SolidColor, 0f, 0f, 0.5f, 1f, false, new[] { "bottom", "middle", "top" })]
+    // Over the backdrop a colour clear keeps the picture below.
+    [InlineData(CameraClearFlags.SolidColor, 0f, 0f, 1f, 1f, true, new[] { "bottom", "middle", "top" })]
+    public void A_camera_covered_by_a_later_full_screen_colour_clear_is_not_drawn(CameraClearFlags clear, float x, float y, float w, float h, bool backdrop, string[] drawn)
+    {
+        var bottom = MakeCamera(Vector3.Zero, Vector3.Zero, depth: -10, "bottom");
+        bottom.ClearFlags = CameraClearFlags.SolidColor;
+        var middle = MakeCamera(Vector3.Zero, Vector3.Zero, depth: 0, "middle");
+        middle.ClearFlags = CameraClearFlags.Depth;
+        var top = MakeCamera(Vector3.Zero, Vector3.Zero, depth: 5, "top");
+        top.ClearFlags = clear;
+        top.Rect = new Rect(x, y, w, h);
+        MakeRenderer("cube", new Vector3(0, 0, 5), new Material());
+        if (backdrop)
+        {
+            Backdrop.Current.Camera.Enabled = true;
+            Backdrop.Current.Camera.Texture = new Texture2D(4, 4);
+        }
+
+        var model = RenderModel.Current;
+        model.Prepare();
+        Assert.Equal(drawn, Enumerable.Range(0, model.CameraCount).Select(i => model.GetCamera(i).GameObject.Name));
+        Assert.Single(Renderers(model, model.CameraCount - 1));
+
+        // Once the cover goes, the cameras below draw again.
+        top.Enabled = false;
+        model.Prepare();
+        Assert.Equal(new[] { "bottom", "middle" }, Enumerable.Range(0, model.CameraCount).Select(i => model.GetCamera(i).GameObject.Name));
     }
 
     [Fact]

@@ -30,7 +30,8 @@ public readonly struct RenderItem
 
 /// <summary>
 /// What to draw this frame, backend-neutral: after <see cref="Prepare()"/>, the live cameras in
-/// drawing order (ascending depth), and per camera the meshes on the layers it sees, in
+/// drawing order (ascending depth) from the last one that covers the whole screen with a colour
+/// clear, and per camera the meshes on the layers it sees, in
 /// ascending render queue; within a queue depth masks first, then opaque ones in a fixed order,
 /// then blended ones from back to front.
 /// Prepared lists are reused, so a steady frame allocates nothing.
@@ -120,6 +121,7 @@ public sealed class RenderModel
         if (_cameras.Length < _cameraCount) Array.Resize(ref _cameras, Math.Max(_cameraCount, _cameras.Length * 2));
         for (int i = 0; i < _cameraCount; i++) _cameras[i] = cams[i];
         Camera.SortByDepth(_cameras, _cameraCount);
+        DropCoveredCameras();
         // Drop references to cameras of earlier frames.
         for (int i = _cameraCount; i < _cameras.Length && _cameras[i] is not null; i++) _cameras[i] = null!;
 
@@ -131,6 +133,28 @@ public sealed class RenderModel
             Array.Resize(ref _itemCounts, _items.Length);
         }
         for (int c = 0; c < _cameraCount; c++) Fill(c);
+    }
+
+    /// <summary>
+    /// A camera that fills the screen and clears it to a colour paints over everything drawn
+    /// before it, so the cameras below it are left out (a full-screen view over the globe would
+    /// otherwise pay for the room and the globe underneath every frame).
+    /// </summary>
+    private void DropCoveredCameras()
+    {
+        int top = -1;
+        for (int i = _cameraCount - 1; i > 0 && top < 0; i--)
+            if (CoversScreen(_cameras[i])) top = i;
+        if (top <= 0) return;
+        Array.Copy(_cameras, top, _cameras, 0, _cameraCount - top);
+        _cameraCount -= top;
+    }
+
+    private bool CoversScreen(Camera camera)
+    {
+        if (EffectiveClear(camera) is not (CameraClearFlags.Skybox or CameraClearFlags.SolidColor)) return false;
+        var r = camera.Rect;
+        return r.X <= 0f && r.Y <= 0f && r.X + r.Width >= 1f && r.Y + r.Height >= 1f;
     }
 
     private void Gather(List<MeshRenderer> renderers)
