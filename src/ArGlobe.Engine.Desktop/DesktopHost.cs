@@ -9,10 +9,11 @@ public sealed class DesktopOptions
     public int Width { get; set; } = 1280;
     public int Height { get; set; } = 720;
     public string Title { get; set; } = "ArGlobe";
-    /// <summary>Frame cap; 0 draws as fast as possible (for measurements).</summary>
+    /// <summary>Frame cap; 0 draws as fast as possible, without waiting for the display (for measurements).</summary>
     public int TargetFps { get; set; } = 60;
     public bool VSync { get; set; } = true;
-    public bool Msaa { get; set; } = true;
+    /// <summary>Samples per pixel of multisampling: 0 (off), 2 or 4.</summary>
+    public int Msaa { get; set; } = 4;
 }
 
 /// <summary>
@@ -26,11 +27,19 @@ public sealed class DesktopHost : IDisposable
     private Renderer3D? _renderer;
     private UiRenderer? _ui;
     private RaylibAudioBackend? _audio;
+    private MultisampleTarget? _multisample;
     private readonly PinchEmulator _pinch = new();
 
     private static readonly (KeyCode code, KeyboardKey key)[] KeyMap = BuildKeyMap();
 
-    public DesktopHost(DesktopOptions options) => _options = options;
+    // Made once: a method group converted at the call would be a new delegate every frame.
+    private readonly Action _render;
+
+    public DesktopHost(DesktopOptions options)
+    {
+        _options = options;
+        _render = Render;
+    }
 
     /// <summary>Optional scripted run; while it plays, the real mouse is ignored.</summary>
     public ScriptRunner? Script { get; set; }
@@ -46,8 +55,9 @@ public sealed class DesktopHost : IDisposable
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
-        if (_options.VSync) flags |= ConfigFlags.VSyncHint;
-        if (_options.Msaa) flags |= ConfigFlags.Msaa4xHint;
+        // Uncapped means not waiting for the display either.
+        if (_options.VSync && _options.TargetFps > 0) flags |= ConfigFlags.VSyncHint;
+        if (_options.Msaa >= 4) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(_options.Width, _options.Height, _options.Title);
         if (!Raylib.IsWindowReady())
@@ -59,6 +69,7 @@ public sealed class DesktopHost : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);   // Escape is the app's back key, not "close"
         Raylib.SetTargetFPS(_options.TargetFps);
         Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        if (_options.Msaa is > 0 and < 4) _multisample = MultisampleTarget.TryCreate(_options.Msaa);
 
         _renderer = new Renderer3D();
         _ui = new UiRenderer();
@@ -84,7 +95,8 @@ public sealed class DesktopHost : IDisposable
 
             float dt = MathF.Min(Raylib.GetFrameTime(), 0.1f);
             if (dt <= 0f) dt = 1f / Math.Max(_options.TargetFps, 60);
-            world.Frame(dt, Render);
+            world.Frame(dt, _render);
+            _multisample?.End();
             // The frame stays in the back buffer until here, so end-of-frame captures can read it.
             Script?.AfterRender();
             Raylib.EndDrawing();
@@ -104,6 +116,11 @@ public sealed class DesktopHost : IDisposable
     private void Render()
     {
         Raylib.BeginDrawing();
+        if (_multisample is not null && !_multisample.Begin())
+        {
+            _multisample.Dispose();
+            _multisample = null;
+        }
         Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
         _renderer!.Draw();
         _ui!.Draw();
@@ -113,6 +130,7 @@ public sealed class DesktopHost : IDisposable
     {
         // Flush the pending 2D batch first, or the UI would be missing from the picture.
         Rlgl.DrawRenderBatchActive();
+        MultisampleTarget.Active?.ResolveForRead();
         var image = Raylib.LoadImageFromScreen();
         try
         {
@@ -197,6 +215,7 @@ public sealed class DesktopHost : IDisposable
     {
         _ui?.Dispose();
         _renderer?.Dispose();
+        _multisample?.Dispose();
         AudioSystem.Backend = null;
         _audio?.Dispose();
         if (Raylib.IsWindowReady()) Raylib.CloseWindow();

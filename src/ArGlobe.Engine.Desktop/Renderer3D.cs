@@ -413,6 +413,7 @@ public sealed class Renderer3D : IDisposable
         if (!Raylib.IsWindowReady()) return null;
         // 2D drawing waits in Raylib's batch until the frame ends; put it on the screen first.
         Rlgl.DrawRenderBatchActive();
+        MultisampleTarget.Active?.ResolveForRead();
         var image = Raylib.LoadImageFromScreen();
         try
         {

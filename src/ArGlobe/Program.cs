@@ -93,7 +93,14 @@ public static class Program
         try
         {
             AppConfig.Apply(options);
-            using var desktop = new DesktopHost(new DesktopOptions { Width = options.Width, Height = options.Height, Title = "ArGlobe" })
+            using var desktop = new DesktopHost(new DesktopOptions
+            {
+                Width = options.Width,
+                Height = options.Height,
+                Title = "ArGlobe",
+                TargetFps = options.Fps,
+                Msaa = options.Msaa,
+            })
             {
                 Script = script,
             };

@@ -10,6 +10,10 @@ public sealed class AppOptions
     public string? ScriptFile { get; private set; }
     public int Width { get; private set; } = 1280;
     public int Height { get; private set; } = 720;
+    /// <summary>Frame cap of the window; 0 = uncapped (and no vertical sync).</summary>
+    public int Fps { get; private set; } = 60;
+    /// <summary>Multisampling of the window: 0, 2 or 4 samples per pixel.</summary>
+    public int Msaa { get; private set; } = 4;
     public int? CompanyId { get; private set; }
     public string? ContentServer { get; private set; }
     public string? WeatherGeoHost { get; private set; }
@@ -30,6 +34,8 @@ public sealed class AppOptions
           --headless              run without a window, in fixed time steps
           --script FILE           play a scripted run (see docs/controls.md)
           --size WxH              window size, default 1280x720
+          --fps N                 frame cap of the window, default 60; 0 = uncapped, no vsync
+          --msaa 0|2|4            multisampling of the window, default 4; 0 = off
           --company-id N          content provider's company id (stored; -1 = none)
           --content-server URL    content server base address (stored)
           --weather-geo-host URL  weather service city-lookup host
@@ -71,6 +77,19 @@ public sealed class AppOptions
                     o.Height = h;
                     break;
                 }
+                case "--fps":
+                    o.Fps = int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out var fps) && fps <= 1000
+                        ? fps : throw new ArgumentException("--fps needs a whole number from 0 (uncapped) to 1000");
+                    break;
+                case "--msaa":
+                    o.Msaa = Value() switch
+                    {
+                        "0" => 0,
+                        "2" => 2,
+                        "4" => 4,
+                        _ => throw new ArgumentException("--msaa needs 0, 2 or 4"),
+                    };
+                    break;
                 case "--company-id":
                     o.CompanyId = int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var id)
                         ? id : throw new ArgumentException("--company-id needs a whole number");

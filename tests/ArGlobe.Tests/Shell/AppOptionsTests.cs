@@ -1,0 +1,28 @@
+namespace ArGlobe.Tests.Shell;
+
+/// <summary>The window options of the command line.</summary>
+public sealed class AppOptionsTests
+{
+    [Theory]
+    [InlineData(new string[0], 60, 4)]
+    [InlineData(new[] { "--fps", "0", "--msaa", "0" }, 0, 0)]
+    [InlineData(new[] { "--msaa", "2", "--fps", "144" }, 144, 2)]
+    public void Frame_cap_and_multisampling_have_defaults_and_take_their_values(string[] args, int fps, int msaa)
+    {
+        var o = AppOptions.Parse(args);
+        Assert.Equal(fps, o.Fps);
+        Assert.Equal(msaa, o.Msaa);
+    }
+
+    [Theory]
+    [InlineData("--fps", "-1")]
+    [InlineData("--fps", "sixty")]
+    [InlineData("--fps", "5000")]
+    [InlineData("--msaa", "8")]
+    [InlineData("--msaa", "")]
+    public void Bad_values_are_refused_with_the_option_named(string option, string value)
+    {
+        var e = Assert.Throws<ArgumentException>(() => AppOptions.Parse([option, value]));
+        Assert.Contains(option, e.Message);
+    }
+}
