@@ -32,6 +32,9 @@ public sealed class DesktopHost : IDisposable
 
     private static readonly (KeyCode code, KeyboardKey key)[] KeyMap = BuildKeyMap();
 
+    /// <summary>Exit code of a run that found no display to open its window on.</summary>
+    public const int NoWindowExitCode = 3;
+
     // Made once: a method group converted at the call would be a new delegate every frame.
     private readonly Action _render;
 
@@ -53,6 +56,11 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Runs until the window closes or the app quits; returns the process exit code.</summary>
     public int Run(World world)
     {
+        if (DisplayCheck.Problem() is { } problem)
+        {
+            Log.Error($"No window can be opened: {problem}. Run on a desktop, under a virtual screen (xvfb-run -a ...), or with --headless.");
+            return NoWindowExitCode;
+        }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         // Uncapped means not waiting for the display either.
@@ -62,8 +70,8 @@ public sealed class DesktopHost : IDisposable
         Raylib.InitWindow(_options.Width, _options.Height, _options.Title);
         if (!Raylib.IsWindowReady())
         {
-            Log.Error("The window could not be opened (is there a display?).");
-            return 3;
+            Log.Error("The window could not be opened. Run on a desktop, under a virtual screen (xvfb-run -a ...), or with --headless.");
+            return NoWindowExitCode;
         }
         Raylib.SetWindowMinSize(640, 360);
         Raylib.SetExitKey(KeyboardKey.Null);   // Escape is the app's back key, not "close"

@@ -3,9 +3,10 @@ using SkiaSharp;
 namespace ArGlobe.Engine;
 
 /// <summary>
-/// The app's fonts for text layout and drawing: the regular and bold faces shipped in the
-/// packaged data, with system faces for characters they lack. When a packaged face is missing a
-/// system face stands in, and the log says so once.
+/// The app's fonts for text layout and drawing: the regular and bold faces shipped with the app.
+/// Text measures the same on every machine: the fonts installed on it are never asked while the
+/// shipped faces are in use (a character they lack draws as their blank box). Only when a shipped
+/// face is missing does a system face stand in, and the log says so once.
 /// </summary>
 public sealed class FontLibrary : IDisposable
 {
@@ -40,10 +41,18 @@ public sealed class FontLibrary : IDisposable
     internal float AscentEm { get; private set; } = 0.88f;
     internal float DescentEm { get; private set; } = 0.12f;
 
-    private void LoadDefault()
+    private void LoadDefault() => Load(ShippedFile(RegularFile), ShippedFile(BoldFile));
+
+    /// <summary>
+    /// Where a shipped font file is: in the packaged data, else beside the program (a world whose
+    /// packaged data lacks the fonts still measures with the app's own).
+    /// </summary>
+    public static string ShippedFile(string file)
     {
-        string dir = EngineCore.IsRunning ? Application.PackagedDataPath : Path.Combine(AppContext.BaseDirectory, "assets");
-        Load(Path.Combine(dir, RegularFile), Path.Combine(dir, BoldFile));
+        string beside = Path.Combine(AppContext.BaseDirectory, "assets", file);
+        if (!EngineCore.IsRunning) return beside;
+        string packaged = Path.Combine(Application.PackagedDataPath, file);
+        return File.Exists(packaged) || !File.Exists(beside) ? packaged : beside;
     }
 
     /// <summary>Uses the faces in these files (a missing file falls back to a system face, with a log line).</summary>
@@ -115,6 +124,8 @@ public sealed class FontLibrary : IDisposable
         int primary = bold ? 1 : 0;
         if (codepoint < 0x20 || _faces[primary].ContainsGlyph(codepoint)) return primary;
         if (_faces[bold ? 0 : 1].ContainsGlyph(codepoint)) return bold ? 0 : 1;
+        // The shipped faces decide the layout alone; installed fonts would make it differ between machines.
+        if (UsesPackagedFont) return primary;
         if (_fallbackSlot.TryGetValue(codepoint, out int slot)) return slot < 0 ? primary : slot;
         var found = SKFontManager.Default.MatchCharacter(null, SKFontStyle.Normal, null, codepoint);
         if (found is null)

@@ -3,14 +3,14 @@ using SkiaSharp;
 namespace ArGlobe;
 
 /// <summary>
-/// The face that world-space labels are drawn with: the app's bold font from the packaged data,
-/// else a system face that has Chinese. One per world, released with it.
+/// The face that world-space labels are drawn with: the app's bold font as shipped, else a system
+/// face that has Chinese. One per world, released with it.
 /// </summary>
 public sealed class WorldLabelFont : IDisposable
 {
     public WorldLabelFont()
     {
-        var path = Path.Combine(Application.PackagedDataPath, FontLibrary.BoldFile);
+        var path = FontLibrary.ShippedFile(FontLibrary.BoldFile);
         SKTypeface? face = null;
         if (File.Exists(path))
         {

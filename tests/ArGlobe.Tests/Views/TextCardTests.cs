@@ -89,6 +89,19 @@ public sealed class TextCardTests : IDisposable
         Assert.Equal(15f, card.TextContentPinyin.RectTransform!.SizeDelta.Y);
     }
 
+    [Fact]
+    public void Names_measure_in_the_app_font_whatever_fonts_the_machine_has()
+    {
+        // The test package holds no fonts; the app's own, shipped beside the program, still measure the text.
+        Assert.False(File.Exists(Path.Combine(_rig.App.PackagedDataPath, FontLibrary.RegularFile)));
+        Assert.True(FontLibrary.Current.UsesPackagedFont);
+        _rig.Table(S, ViewsRig.Row("a", name: "塔克拉玛干沙漠"));
+        var card = Open("a");
+        card.TextLocalName!.FontSize = 100f;
+        // Every Chinese character of the app font is one em wide.
+        Assert.Equal(700f, card.TextLocalName.PreferredWidth, 0.5f);
+    }
+
     [Theory]
     [InlineData("狮子", "Lion", "shī zi", false)]
     [InlineData("塔克拉玛干沙漠", "Structure of the Earth", "kē luó lā duō dà xiá gǔ", true)]
