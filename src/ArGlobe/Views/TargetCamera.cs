@@ -82,18 +82,9 @@ public sealed class TargetCamera : Behaviour
     /// <summary>A fresh orbit from the settings alone; the pose in the resource does not count.</summary>
     public void Set(float x, float y, float dis, float min, float max, float a, float b, Vector3 focus)
     {
-        tc = new TranformHandle
-        {
-            cDistance = dis,
-            cX = x,
-            cY = y,
-            minD = min,
-            maxD = max,
-            minX = a,
-            maxX = b,
-            FocusPoint = focus,
-            targetTrans = TransformCamera ?? Transform,
-        };
+        tc = new TranformHandle();
+        // Load makes these settings the pose a double tap comes back to.
+        tc.Load(TransformCamera ?? Transform, x, y, dis, min, max, a, b, focus);
         // Placed now, so no frame is drawn from the resource's pose.
         tc.LateUpdate();
     }

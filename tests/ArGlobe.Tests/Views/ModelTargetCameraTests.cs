@@ -108,4 +108,87 @@ public sealed class ModelTargetCameraTests : IDisposable
         Assert.Equal(270f, cam.Handle.cY);
         Assert.False(cam.IsActive);
     }
+
+    /// <summary>Turns the camera a long way round and tips it up with one finger.</summary>
+    private void DragFar()
+    {
+        var input = Host.Input;
+        for (int i = 0; i <= 30; i++)
+        {
+            input.SetMouse(new Vector2(300 + i * 40f, 200 + i * 20f), true);
+            Host.Step();
+        }
+        input.SetMouse(new Vector2(1500, 800), false);
+        Host.Step();
+    }
+
+    [Fact]
+    public void A_double_tap_glides_back_to_the_starting_view_after_any_drag_and_zoom()
+    {
+        var cam = TargetCamera.Create(30f, 45f, 1f, 0.5f, 3f, -80f, 80f, Vector3.Zero)!;
+        Host.Step();
+        var t = cam.TransformCamera!;
+        var (position, rotation) = (t.Position, t.Rotation);
+        DragFar();
+        cam.Handle.cY += 3 * 360f;           // whole turns look the same and are not unwound
+        cam.Handle.cDistance = 3f;
+        Host.Step();
+        Assert.True(Vector3.Distance(position, t.Position) > 0.5f);
+
+        var at = new Vector2(960, 540);
+        Host.Tap(at);
+        Host.Step(5);
+        Host.Tap(at + new Vector2(10, -6));
+        Assert.True(cam.Handle.IsReturning);
+        Host.StepSeconds(1f);
+
+        Assert.False(cam.Handle.IsReturning);
+        Assert.Equal(30f, cam.Handle.cX, 3);
+        Assert.Equal(1f, cam.Handle.cDistance, 4);
+        Assert.Equal(0f, MathX.DeltaAngle(45f, cam.Handle.cY), 3);
+        Assert.True(Vector3.Distance(position, t.Position) < 1e-3f);
+        Assert.True(MathF.Abs(Quaternion.Dot(rotation, t.Rotation)) > 0.99999f);
+
+        // A drag takes over from the glide at once.
+        DragFar();
+        Host.Tap(at);
+        Host.Tap(at);
+        Host.Step(3);
+        DragFar();
+        Assert.False(cam.Handle.IsReturning);
+    }
+
+    public static TheoryData<string, float, Vector2, bool> NotDoubleTaps => new()
+    {
+        { "the second tap comes too late", 0.6f, new Vector2(0, 0), false },
+        { "the taps lie far apart", 0f, new Vector2(300, 0), false },
+        { "the taps land on a button", 0f, new Vector2(0, 0), true },
+    };
+
+    [Theory]
+    [MemberData(nameof(NotDoubleTaps))]
+    public void Two_taps_that_are_no_double_tap_leave_the_view_where_it_is(string why, float pause, Vector2 apart, bool onUi)
+    {
+        var cam = TargetCamera.Create()!;
+        DragFar();
+        var (x, y) = (cam.Handle.cX, cam.Handle.cY);
+        var at = new Vector2(400, 300);
+        if (onUi)
+        {
+            var canvas = Kit.Canvas("SomeCard", 10);
+            var speaker = Kit.Panel(canvas.Transform, "Speaker", Palette.Sky).RectTransform!;
+            speaker.At(Kit.BottomLeft, new Vector2(300, 200), new Vector2(200, 200));
+            Host.Step();
+            at = speaker.WorldRect.Center;
+        }
+
+        Host.Tap(at);
+        Host.StepSeconds(pause);
+        Host.Tap(at + apart);
+        Host.StepSeconds(1f);
+
+        Assert.False(cam.Handle.IsReturning, why);
+        Assert.Equal(x, cam.Handle.cX);
+        Assert.Equal(y, cam.Handle.cY);
+    }
 }
