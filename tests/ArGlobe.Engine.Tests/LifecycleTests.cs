@@ -134,4 +134,46 @@ public class LifecycleTests : EngineTest
         Assert.NotSame(list, Seen.Value);
         Assert.Single(list);                     // the old run's object is left as it was
     }
+
+    private sealed class Panel : Behaviour
+    {
+    }
+
+    private static readonly Sole<Panel> SolePanel = new("Test/SolePanel", "test panel");
+    private static readonly Sole<Panel> BarePanel = new("Test/SoleBare", "bare panel");
+    private static readonly Sole<Panel> MissingPanel = new("Test/SoleNowhere", "missing panel");
+
+    [Fact]
+    public void A_sole_instance_is_made_once_reads_absent_once_destroyed_and_logs_what_it_cannot_make()
+    {
+        Resources.Register("Test/SolePanel", static () =>
+        {
+            var go = new GameObject("SolePanel");
+            go.AddComponent<Panel>();
+            return go;
+        });
+        Resources.Register("Test/SoleBare", static () => new GameObject("SoleBare"));
+        using var log = Log.Capture();
+
+        var first = SolePanel.GetOrCreate();
+        Assert.NotNull(first);
+        Assert.Same(first, SolePanel.GetOrCreate());
+        Assert.Same(first, SolePanel.Value);
+        SolePanel.Destroy();
+        Assert.Null(SolePanel.Value);            // absent at once, before the frame ends
+        Host.Step();
+        var second = SolePanel.GetOrCreate();
+        Assert.NotSame(first, second);
+        EngineObject.Destroy(second!.GameObject);
+        Host.Step();
+        Assert.Null(SolePanel.Value);
+
+        Assert.Null(BarePanel.GetOrCreate());
+        Assert.Null(MissingPanel.GetOrCreate());
+        Host.Step();
+        Assert.Null(GameObject.Find("SoleBare(Clone)"));   // an object without the component does not linger
+        Assert.Equal(2, log.Count(LogLevel.Error));
+        Assert.True(log.Contains("The resource \"Test/SoleBare\" has no bare panel component."));
+        Assert.True(log.Contains("The missing panel cannot open: the resource \"Test/SoleNowhere\" is missing."));
+    }
 }

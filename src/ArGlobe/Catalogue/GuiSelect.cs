@@ -9,8 +9,9 @@ public sealed class GuiSelect : Behaviour
 {
     public const string ResourceName = "GuiSelect";
 
-    public static GuiSelect? sole { get => _sole.Value; set => _sole.Value = value; }
-    private static readonly PerRun<GuiSelect?> _sole = new();
+    private static readonly Sole<GuiSelect> _sole = new(ResourceName, "globe selection button");
+
+    public static GuiSelect? sole => _sole.Value;
 
     public Button? mButton;
 
@@ -20,19 +21,7 @@ public sealed class GuiSelect : Behaviour
         if (SceneManager.IsLoaded("SceneCamera-1")) return;
         var company = UtilityTracking.CompanyData;
         if (company is null) return;
-        if (!company.auto_scaning && company.create_select_ui) TryCreate();
-    }
-
-    private static void TryCreate()
-    {
-        if (sole) return;
-        var prefab = Resources.Load<Prefab>(ResourceName);
-        if (prefab is null)
-        {
-            Log.Warning($"The globe selection button \"{ResourceName}\" is not in this build.");
-            return;
-        }
-        sole = Instantiate<GuiSelect>(prefab);
+        if (!company.auto_scaning && company.create_select_ui) _sole.GetOrCreate();
     }
 
     protected override void Start()
@@ -44,14 +33,9 @@ public sealed class GuiSelect : Behaviour
     protected override void OnDestroy()
     {
         base.OnDestroy();
-        if (ReferenceEquals(sole, this)) sole = null;
+        _sole.Release(this);
     }
 
     /// <summary>Removes the button if it is shown.</summary>
-    public static void TryDestroy()
-    {
-        if (!sole) return;
-        Destroy(sole!.GameObject);
-        sole = null;
-    }
+    public static void TryDestroy() => _sole.Destroy();
 }

@@ -12,7 +12,7 @@ public sealed class GuiSelectGlobe : Behaviour
     public const string TypeKey = "JdDataSetType";
     public const string SizeKey = "JdSizeType";
 
-    private static readonly PerRun<GuiSelectGlobe?> _solo = new();
+    private static readonly Sole<GuiSelectGlobe> _solo = new(ResourceName, "selection window");
 
     /// <summary>Container of the type entries.</summary>
     public Transform? TrParent;
@@ -30,22 +30,7 @@ public sealed class GuiSelectGlobe : Behaviour
     public static string JdSizeType => Settings.GetString(SizeKey, "");
 
     /// <summary>The live window, made from its resource when there is none; absent when the resource is missing.</summary>
-    private static GuiSelectGlobe? solo
-    {
-        get
-        {
-            if (_solo.Value) return _solo.Value;
-            var prefab = Resources.Load<Prefab>(ResourceName);
-            if (prefab is null)
-            {
-                Log.Error($"The globe selection cannot open: the resource \"{ResourceName}\" is missing.");
-                return null;
-            }
-            _solo.Value = Instantiate<GuiSelectGlobe>(prefab);
-            if (_solo.Value is null) Log.Error($"The resource \"{ResourceName}\" has no selection window component.");
-            return _solo.Value;
-        }
-    }
+    private static GuiSelectGlobe? solo => _solo.GetOrCreate();
 
     /// <summary>
     /// With a remembered type and size that the catalogue holds, hands them to
@@ -123,13 +108,13 @@ public sealed class GuiSelectGlobe : Behaviour
     {
         var then = close;
         Destroy(GameObject);
-        if (ReferenceEquals(_solo.Value, this)) _solo.Value = null;
+        _solo.Release(this);
         then?.Invoke();
     }
 
     protected override void OnDestroy()
     {
         base.OnDestroy();
-        if (ReferenceEquals(_solo.Value, this)) _solo.Value = null;
+        _solo.Release(this);
     }
 }

@@ -9,10 +9,10 @@ public sealed class TargetWorldVR : Behaviour
 {
     public const string ResourceName = "TargetWorldVR";
 
-    private static readonly PerRun<TargetWorldVR?> _instance = new();
+    private static readonly Sole<TargetWorldVR> _instance = new();
 
     /// <summary>The panorama object most recently created; none once it is destroyed.</summary>
-    public static TargetWorldVR? instance => _instance.Value is not null && !_instance.Value.IsDestroyed ? _instance.Value : null;
+    public static TargetWorldVR? instance => _instance.Value;
 
     /// <summary>The sphere; its material's main texture receives the panorama picture.</summary>
     public MeshRenderer? MeshRendererVRContent;
@@ -86,7 +86,7 @@ public sealed class TargetWorldVR : Behaviour
         if (_picture is not null) Destroy(_picture);
         _picture = null;
         if (MeshRendererVRContent && MeshRendererVRContent!.Material?.MainTexture is { } shown) Destroy(shown);
-        if (ReferenceEquals(_instance.Value, this)) _instance.Value = null;
+        _instance.Release(this);
         base.OnDestroy();
     }
 }

@@ -15,11 +15,11 @@ namespace ArGlobe;
 /// </remarks>
 public sealed class VRGyroController : Behaviour
 {
-    private static readonly PerRun<VRGyroController?> _instance = new();
+    private static readonly Sole<VRGyroController> _instance = new();
     private static readonly PerRun<bool> _deviceHasGyroscope = new();
 
     /// <summary>The controller most recently created.</summary>
-    public static VRGyroController? _Instance => _instance.Value is not null && !_instance.Value.IsDestroyed ? _instance.Value : null;
+    public static VRGyroController? _Instance => _instance.Value;
 
     /// <summary>Whether the device has a gyroscope that attaching may switch on. Forgotten when the engine stops.</summary>
     public static bool DeviceHasGyroscope
@@ -122,7 +122,7 @@ public sealed class VRGyroController : Behaviour
     {
         // The gyroscope drains the battery; nothing else in the app reads it.
         if (EngineCore.IsRunning) Input.Gyro.Enabled = false;
-        if (ReferenceEquals(_instance.Value, this)) _instance.Value = null;
+        _instance.Release(this);
         base.OnDestroy();
     }
 }

@@ -17,7 +17,7 @@ public sealed class UIViewPhoto : Behaviour
     /// <summary>How long the picture stays on the screen.</summary>
     public const float ShowSeconds = 1f;
 
-    private static readonly PerRun<UIViewPhoto?> _sole = new();
+    private static readonly Sole<UIViewPhoto> _sole = new(ResourceName, "photo preview");
 
     /// <summary>Shows the captured picture.</summary>
     public Image? ImagePhoto;
@@ -32,7 +32,7 @@ public sealed class UIViewPhoto : Behaviour
     private Sprite? _shown;
 
     /// <summary>The open preview, or none.</summary>
-    public static UIViewPhoto? sole => _sole.Value is not null && !_sole.Value.IsDestroyed ? _sole.Value : null;
+    public static UIViewPhoto? sole => _sole.Value;
 
     /// <summary>
     /// Opens the preview and takes a photo. While a preview is open no second photo is taken;
@@ -47,15 +47,13 @@ public sealed class UIViewPhoto : Behaviour
             else complete?.Invoke();
             return null;
         }
-        var prefab = Resources.Load<Prefab>(ResourceName);
-        var view = prefab is null ? null : EngineObject.Instantiate(prefab).GetComponent<UIViewPhoto>();
+        var view = _sole.GetOrCreate();
         if (view is null)
         {
-            Log.Error($"The resource \"{ResourceName}\" is missing; no photo is taken.");
+            // No photo is taken, and the caller's UI comes back.
             complete?.Invoke();
             return null;
         }
-        _sole.Value = view;
         view.AddInfo(complete);
         AppVoice.PlaySound(Sound);
         return view;
@@ -117,7 +115,7 @@ public sealed class UIViewPhoto : Behaviour
     {
         // The caller's UI must come back even if the preview goes before the picture is there.
         Finish();
-        if (ReferenceEquals(_sole.Value, this)) _sole.Value = null;
+        _sole.Release(this);
         if (_shown is not null)
         {
             Destroy(_shown.Texture);

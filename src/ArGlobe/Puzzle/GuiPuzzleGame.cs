@@ -21,10 +21,10 @@ public sealed class GuiPuzzleGame : Behaviour
     public const float IconMinSide = 130f;
     public const float IconMaxSide = 640f;
 
-    private static readonly PerRun<GuiPuzzleGame?> _instance = new();
+    private static readonly Sole<GuiPuzzleGame> _instance = new(ResourceName, "puzzle");
 
     /// <summary>The open puzzle screen, or absent (also once it has been destroyed).</summary>
-    public static GuiPuzzleGame? instance => _instance.Value ? _instance.Value : null;
+    public static GuiPuzzleGame? instance => _instance.Value;
 
     public Button? ButtonClose;
     public Button? ButtonHint;
@@ -71,23 +71,7 @@ public sealed class GuiPuzzleGame : Behaviour
     private readonly HashSet<string> _reportedMissing = new(StringComparer.Ordinal);
 
     /// <summary>Opens the puzzle screen unless it is open already.</summary>
-    public static void Add()
-    {
-        if (instance) return;
-        var prefab = Resources.Load<Prefab>(ResourceName);
-        if (prefab is null)
-        {
-            Log.Error($"The puzzle cannot open: the resource \"{ResourceName}\" is missing.");
-            return;
-        }
-        var go = EngineObject.Instantiate(prefab);
-        _instance.Value = go.GetComponent<GuiPuzzleGame>();
-        if (_instance.Value is null)
-        {
-            Log.Error($"The resource \"{ResourceName}\" has no puzzle component.");
-            Destroy(go);
-        }
-    }
+    public static void Add() => _instance.GetOrCreate();
 
     protected override void Start()
     {

@@ -12,7 +12,7 @@ public sealed class GuiPuzzleGraphic : Behaviour
     public const string ResourceName = "GuiPuzzleGraphic";
     public const float DescriptionFontSize = 50f;
 
-    private static readonly PerRun<GuiPuzzleGraphic?> instance = new();
+    private static readonly Sole<GuiPuzzleGraphic> instance = new(ResourceName, "region card");
 
     public RawImage? TextureArea;
     public Text? TextLocalName;
@@ -25,28 +25,7 @@ public sealed class GuiPuzzleGraphic : Behaviour
     public AudioSource? audioSourceDescript;
 
     /// <summary>The open card, created from its resource when there is none; absent only when the resource is missing.</summary>
-    public static GuiPuzzleGraphic? Instance
-    {
-        get
-        {
-            if (instance.Value) return instance.Value;
-            instance.Value = null;
-            var prefab = Resources.Load<Prefab>(ResourceName);
-            if (prefab is null)
-            {
-                Log.Error($"The region card cannot open: the resource \"{ResourceName}\" is missing.");
-                return null;
-            }
-            var go = EngineObject.Instantiate(prefab);
-            instance.Value = go.GetComponent<GuiPuzzleGraphic>();
-            if (instance.Value is null)
-            {
-                Log.Error($"The resource \"{ResourceName}\" has no region card component.");
-                Destroy(go);
-            }
-            return instance.Value;
-        }
-    }
+    public static GuiPuzzleGraphic? Instance => instance.GetOrCreate();
 
     public void AddFiles(string[] data)
     {

@@ -14,7 +14,7 @@ public sealed class UIViewQuestionsAnswers : Behaviour
     public const string QuestionsResource = "QAXml";
     public const string CurrentQuestionIndexKey = "currentQuestionIndex";
 
-    private static readonly PerRun<UIViewQuestionsAnswers?> _sole = new();
+    private static readonly Sole<UIViewQuestionsAnswers> _sole = new(ResourceName, "quiz");
 
     public GameObject? PanelQuestions;
     public GameObject? PanelFinish;
@@ -50,28 +50,7 @@ public sealed class UIViewQuestionsAnswers : Behaviour
     private DelayedCall? _finish;
 
     /// <summary>The open quiz screen, created from its resource when there is none; absent only when the resource is missing.</summary>
-    public static UIViewQuestionsAnswers? sole
-    {
-        get
-        {
-            if (_sole.Value) return _sole.Value;
-            _sole.Value = null;
-            var prefab = Resources.Load<Prefab>(ResourceName);
-            if (prefab is null)
-            {
-                Log.Error($"The quiz cannot open: the resource \"{ResourceName}\" is missing.");
-                return null;
-            }
-            var go = EngineObject.Instantiate(prefab);
-            _sole.Value = go.GetComponent<UIViewQuestionsAnswers>();
-            if (_sole.Value is null)
-            {
-                Log.Error($"The resource \"{ResourceName}\" has no quiz component.");
-                Destroy(go);
-            }
-            return _sole.Value;
-        }
-    }
+    public static UIViewQuestionsAnswers? sole => _sole.GetOrCreate();
 
     /// <summary>Opens the quiz unless it is open already.</summary>
     public static void Add() => _ = sole;
@@ -91,7 +70,7 @@ public sealed class UIViewQuestionsAnswers : Behaviour
         _later = null;
         _finish?.Cancel();
         _finish = null;
-        if (ReferenceEquals(_sole.Value, this)) _sole.Value = null;
+        _sole.Release(this);
         base.OnDestroy();
     }
 

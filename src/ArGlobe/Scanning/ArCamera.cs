@@ -12,8 +12,8 @@ public sealed class ArCamera : Behaviour
 {
     private static readonly List<RaycastResult> Hits = new();
 
-    public static ArCamera? sole { get => _sole.Value; set => _sole.Value = value; }
-    private static readonly PerRun<ArCamera?> _sole = new();
+    public static ArCamera? sole => _sole.Value;
+    private static readonly Sole<ArCamera> _sole = new();
 
     /// <summary>The AR camera's orbit controller; a fresh one comes with every new AR camera.</summary>
     public static TranformHandle tc { get => _tc.Value; set => _tc.Value = value; }
@@ -31,7 +31,7 @@ public sealed class ArCamera : Behaviour
     protected override void Awake()
     {
         base.Awake();
-        sole = this;
+        _sole.Value = this;
         tc = new TranformHandle();
     }
 
@@ -101,6 +101,6 @@ public sealed class ArCamera : Behaviour
     protected override void OnDestroy()
     {
         base.OnDestroy();
-        if (ReferenceEquals(sole, this)) sole = null;
+        _sole.Release(this);
     }
 }

@@ -8,8 +8,8 @@ namespace ArGlobe;
 public sealed class AutoTrigger : Behaviour
 {
     /// <summary>The auto trigger created last.</summary>
-    public static AutoTrigger? instance { get => _instance.Value; set => _instance.Value = value; }
-    private static readonly PerRun<AutoTrigger?> _instance = new();
+    public static AutoTrigger? instance => _instance.Value;
+    private static readonly Sole<AutoTrigger> _instance = new();
 
     public GameObject? GoParent;
     public GameObject? GoSelect;
@@ -24,7 +24,7 @@ public sealed class AutoTrigger : Behaviour
     protected override void Awake()
     {
         base.Awake();
-        instance = this;
+        _instance.Value = this;
     }
 
     protected override void Start()

@@ -33,8 +33,8 @@ public sealed class DeviceRoom : Behaviour
     public const float LookSpeed = 0.18f;       // degrees per pixel of mouse travel
     public const float KeyTurnSpeed = 70f;      // degrees per second (J / L and I / K)
 
-    public static DeviceRoom? sole { get => _sole.Value; set => _sole.Value = value; }
-    private static readonly PerRun<DeviceRoom?> _sole = new();
+    public static DeviceRoom? sole => _sole.Value;
+    private static readonly Sole<DeviceRoom> _sole = new();
 
     /// <summary>The device whose pose the user changes and whose picture the room camera makes.</summary>
     public SimulatedDeviceCamera Device { get; } = new();
@@ -50,7 +50,7 @@ public sealed class DeviceRoom : Behaviour
     protected override void Awake()
     {
         base.Awake();
-        sole = this;
+        _sole.Value = this;
         Device.SetTarget(TrackableName, GlobeCentre, Quaternion.Identity);
         MoveTo(StartPosition, GlobeCentre);
         TrackingLibrary.UseDeviceCamera(Device);
@@ -64,7 +64,7 @@ public sealed class DeviceRoom : Behaviour
             TrackingLibrary.Provider = null;
             TrackingLibrary.DeviceCamera = null;
         }
-        if (ReferenceEquals(sole, this)) sole = null;
+        _sole.Release(this);
     }
 
     /// <summary>Puts the device at <paramref name="position"/> (room metres) looking at <paramref name="lookAt"/>.</summary>

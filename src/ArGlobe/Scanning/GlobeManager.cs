@@ -39,8 +39,8 @@ public sealed class GlobeManager : Behaviour
     public const string ModelPrefix = "GlobeManager_";
     public const string Unselected = "Unselected";
 
-    public static GlobeManager? sole { get => _sole.Value; set => _sole.Value = value; }
-    private static readonly PerRun<GlobeManager?> _sole = new();
+    public static GlobeManager? sole => _sole.Value;
+    private static readonly Sole<GlobeManager> _sole = new();
 
     /// <summary>Category models by sort; entries are only ever added.</summary>
     public readonly Dictionary<string, GameObject> GlobeModelSort = new(StringComparer.Ordinal);
@@ -56,12 +56,12 @@ public sealed class GlobeManager : Behaviour
     protected override void Awake()
     {
         base.Awake();
-        sole = this;
+        _sole.Value = this;
     }
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(sole, this)) sole = null;
+        _sole.Release(this);
         base.OnDestroy();
     }
 

@@ -13,8 +13,8 @@ public sealed class UICameraScene : Behaviour
     /// <summary>One seventh of the category bar per arrow press.</summary>
     public const float ScrollStep = 0.1428f;
 
-    public static UICameraScene? sole { get => _sole.Value; set => _sole.Value = value; }
-    private static readonly PerRun<UICameraScene?> _sole = new();
+    public static UICameraScene? sole => _sole.Value;
+    private static readonly Sole<UICameraScene> _sole = new();
 
     public Button? ButtonExit;
     public Button? ButtonBack;
@@ -61,7 +61,7 @@ public sealed class UICameraScene : Behaviour
     protected override void Awake()
     {
         base.Awake();
-        sole = this;
+        _sole.Value = this;
     }
 
     protected override void Start()
@@ -152,6 +152,6 @@ public sealed class UICameraScene : Behaviour
     protected override void OnDestroy()
     {
         base.OnDestroy();
-        if (ReferenceEquals(sole, this)) sole = null;
+        _sole.Release(this);
     }
 }

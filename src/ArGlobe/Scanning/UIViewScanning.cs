@@ -9,34 +9,19 @@ public sealed class UIViewScanning : Behaviour
     public const string ResourceName = "UIViewScanning";
     public const string GuideWindow = "UIViewWindowGuide";
 
-    public static UIViewScanning? sole { get => _sole.Value; set => _sole.Value = value; }
-    private static readonly PerRun<UIViewScanning?> _sole = new();
+    private static readonly Sole<UIViewScanning> _sole = new(ResourceName, "scanning overlay");
+
+    public static UIViewScanning? sole => _sole.Value;
 
     public Button? ButtonGuide;
     public Button? ButtonTrigger;
 
     /// <summary>Opens the overlay unless it is open.</summary>
-    public static void Create()
-    {
-        if (sole) return;
-        var prefab = Resources.Load<Prefab>(ResourceName);
-        if (prefab is null)
-        {
-            Log.Error($"The scanning overlay \"{ResourceName}\" is missing.");
-            return;
-        }
-        sole = Instantiate<UIViewScanning>(prefab);
-        if (sole is null) Log.Error($"The resource \"{ResourceName}\" has no scanning overlay component.");
-    }
+    public static void Create() => _sole.GetOrCreate();
 
     /// <summary>Closes the overlay if it is open.</summary>
-    public static void CloseUI()
-    {
-        if (!sole) return;
-        Destroy(sole!.GameObject);
-        // Gone for everyone at once, so a Create later in this frame opens a fresh one.
-        sole = null;
-    }
+    // Gone for everyone at once, so a Create later in this frame opens a fresh one.
+    public static void CloseUI() => _sole.Destroy();
 
     protected override void Start()
     {

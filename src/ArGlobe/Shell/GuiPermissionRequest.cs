@@ -10,7 +10,7 @@ public sealed class GuiPermissionRequest : Behaviour
     public const string KeyPrefix = "PERMISSION_";
     public const float PollSeconds = 0.1f;
 
-    private static readonly PerRun<GuiPermissionRequest?> _instance = new();
+    private static readonly Sole<GuiPermissionRequest> _instance = new(ResourceName, "permission view");
 
     /// <summary>Set when the accept button has been pressed.</summary>
     public bool callback;
@@ -19,17 +19,16 @@ public sealed class GuiPermissionRequest : Behaviour
 
     public Text? Content;
 
-    /// <summary>The explanation view, made on first use; it survives scene changes.</summary>
-    public static GuiPermissionRequest Get()
+    /// <summary>The explanation view, made on first use; it survives scene changes. Absent (after a log line) without its resource.</summary>
+    public static GuiPermissionRequest? Get()
     {
-        if (_instance.Value == null)
+        var view = _instance.Value;
+        if (view is null)
         {
-            var go = Resources.Instantiate(ResourceName);
-            _instance.Value = go.GetComponent<GuiPermissionRequest>()
-                        ?? throw new InvalidOperationException($"The resource \"{ResourceName}\" has no permission view.");
-            DontDestroyOnLoad(go);
+            view = _instance.GetOrCreate();
+            if (view is not null) DontDestroyOnLoad(view.GameObject);
         }
-        return _instance.Value!;
+        return view;
     }
 
     /// <summary>Whether the explanation was offered before; marks it offered either way.</summary>
@@ -45,7 +44,8 @@ public sealed class GuiPermissionRequest : Behaviour
     public static async Task<bool> Init(string permission, string tips)
     {
         if (ExistKey(permission)) return false;
-        return await Get().Set(tips);
+        var view = Get();
+        return view is not null && await view.Set(tips);
     }
 
     /// <summary>Shows <paramref name="str"/> and completes with true once the user has accepted.</summary>

@@ -6,8 +6,9 @@ public sealed class UIViewSettings : Behaviour
     public const string ResourceName = "UIViewSettings";
     public const string SupportPrefix = "客户支持邮箱：";
 
-    public static UIViewSettings? sole { get => _sole.Value; set => _sole.Value = value; }
-    private static readonly PerRun<UIViewSettings?> _sole = new();
+    private static readonly Sole<UIViewSettings> _sole = new(ResourceName, "settings screen");
+
+    public static UIViewSettings? sole => _sole.Value;
 
     public Button? ButtonClose, ButtonServer, ButtonPrivacy;
 
@@ -17,21 +18,11 @@ public sealed class UIViewSettings : Behaviour
     public Text? TextSupport;
 
     /// <summary>Opens the screen in the current scene unless it is open already.</summary>
-    public static void Open()
-    {
-        if (sole != null) return;
-        var prefab = Resources.Load<Prefab>(ResourceName);
-        if (prefab is null)
-        {
-            Log.Error($"The settings screen cannot open: the resource \"{ResourceName}\" is missing.");
-            return;
-        }
-        sole = EngineObject.Instantiate(prefab).GetComponent<UIViewSettings>();
-    }
+    public static void Open() => _sole.GetOrCreate();
 
     public void Close()
     {
-        if (ReferenceEquals(sole, this)) sole = null;
+        _sole.Release(this);
         Destroy(GameObject);
     }
 

@@ -15,8 +15,9 @@ public sealed class UIViewUserAgreement : Behaviour
     public const string TermsText = "Text/TermsOfService";
     public const string PrivacyText = "Text/PrivacyPolicy";
 
-    public static UIViewUserAgreement? sole { get => _sole.Value; set => _sole.Value = value; }
-    private static readonly PerRun<UIViewUserAgreement?> _sole = new();
+    private static readonly Sole<UIViewUserAgreement> _sole = new(ResourceName, "agreement view");
+
+    public static UIViewUserAgreement? sole => _sole.Value;
 
     public GameObject? GoInform, GoServer, GoPrivacy;
 
@@ -40,25 +41,14 @@ public sealed class UIViewUserAgreement : Behaviour
     /// <summary>Opens the view on <paramref name="page"/>, or switches the open view to it.</summary>
     public static void Add(int page)
     {
-        if (sole == null)
+        var view = _sole.Value;
+        if (view is null)
         {
-            var prefab = Resources.Load<Prefab>(ResourceName);
-            if (prefab is null)
-            {
-                Log.Error($"The agreement view cannot open: the resource \"{ResourceName}\" is missing.");
-                return;
-            }
-            var go = EngineObject.Instantiate(prefab);
-            sole = go.GetComponent<UIViewUserAgreement>();
-            if (sole == null)
-            {
-                Log.Error($"The resource \"{ResourceName}\" has no agreement component.");
-                Destroy(go);
-                return;
-            }
-            DontDestroyOnLoad(go);
+            view = _sole.GetOrCreate();
+            if (view is null) return;
+            DontDestroyOnLoad(view.GameObject);
         }
-        sole!.Set(page);
+        view.Set(page);
     }
 
     public void Set(int page)
@@ -83,7 +73,7 @@ public sealed class UIViewUserAgreement : Behaviour
 
     private void Close()
     {
-        if (ReferenceEquals(sole, this)) sole = null;
+        _sole.Release(this);
         Destroy(GameObject);
     }
 

@@ -27,7 +27,7 @@ public sealed class TargetCamera : Behaviour
     public const float DefaultMin = 1f, DefaultMax = 5f, DefaultMinX = 0f, DefaultMaxX = 80f;
     public static readonly Vector3 DefaultFocus = new(0f, 0.4f, 0f);
 
-    private static readonly PerRun<TargetCamera?> _sole = new();
+    private static readonly Sole<TargetCamera> _sole = new(ResourceName, "target camera");
 
     private readonly List<(Camera camera, int mask)> _quieted = new();
 
@@ -42,7 +42,7 @@ public sealed class TargetCamera : Behaviour
     private bool active = true;
 
     /// <summary>The current target camera, or none; none as soon as it is destroyed.</summary>
-    public static TargetCamera? sole => _sole.Value is not null && !_sole.Value.IsDestroyed ? _sole.Value : null;
+    public static TargetCamera? sole => _sole.Value;
 
     /// <summary>The orbit controller of the last <see cref="Set()"/>.</summary>
     public TranformHandle Handle => tc;
@@ -58,22 +58,9 @@ public sealed class TargetCamera : Behaviour
     public static TargetCamera? Create(float x, float y, float dis, float min, float max, float a, float b, Vector3 focus)
     {
         if (sole is { } existing) return existing;
-        var prefab = Resources.Load<Prefab>(ResourceName);
-        if (prefab is null)
-        {
-            Log.Error($"The resource \"{ResourceName}\" is missing; the view shows no 3D object.");
-            return null;
-        }
-        var go = Instantiate(prefab);
-        var cam = go.GetComponent<TargetCamera>();
-        if (cam is null)
-        {
-            Log.Error($"The resource \"{ResourceName}\" carries no TargetCamera.");
-            Destroy(go);
-            return null;
-        }
-        _sole.Value = cam;
-        cam.Set(x, y, dis, min, max, a, b, focus);
+        // Without it the view shows no 3D object.
+        var cam = _sole.GetOrCreate();
+        cam?.Set(x, y, dis, min, max, a, b, focus);
         return cam;
     }
 
@@ -161,7 +148,7 @@ public sealed class TargetCamera : Behaviour
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(_sole.Value, this)) _sole.Value = null;
+        _sole.Release(this);
         base.OnDestroy();
     }
 }

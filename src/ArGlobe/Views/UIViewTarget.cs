@@ -18,11 +18,11 @@ public class UIViewTarget : Behaviour
     public const string WorldVR = "WorldVR";
     public const string WorldVRViewName = "UIViewTargetWorldVR";
 
-    private static readonly PerRun<UIViewTarget?> _sole = new();
+    private static readonly Sole<UIViewTarget> _sole = new();
     private static readonly PerRun<Func<string, GameObject?>?> _worldVRTarget = new();
 
     /// <summary>The open content view, or none; it reads as none once the view's object is destroyed.</summary>
-    public static UIViewTarget? sole => _sole.Value is not null && !_sole.Value.IsDestroyed ? _sole.Value : null;
+    public static UIViewTarget? sole => _sole.Value;
 
     /// <summary>
     /// Makes the panorama object for a target id of the sort "WorldVR" (the panorama's
@@ -151,7 +151,7 @@ public class UIViewTarget : Behaviour
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(_sole.Value, this)) _sole.Value = null;
+        _sole.Release(this);
         base.OnDestroy();
     }
 }

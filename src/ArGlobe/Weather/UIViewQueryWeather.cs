@@ -9,43 +9,25 @@ public sealed class UIViewQueryWeather : Behaviour
 {
     public const string ResourceName = "UIViewQueryWeather";
 
-    private static readonly PerRun<UIViewQueryWeather?> _single = new();
+    private static readonly Sole<UIViewQueryWeather> _single = new(ResourceName, "city query panel");
 
     public InputField? mInputField;
     public Button? ButtonQuery;
 
     /// <summary>The panel, or none when it was never made or went with its scene.</summary>
-    public static UIViewQueryWeather? single => _single.Value ? _single.Value : null;
+    public static UIViewQueryWeather? single => _single.Value;
 
     /// <summary>Shows (1) or hides (0) the panel, making it on first show.</summary>
     public static void SetActive(int i)
     {
-        if (!_single.Value)
-        {
-            _single.Value = null;
-            // Nothing to hide; making the panel only to hide it would also do so while scenes are torn down.
-            if (i == 0) return;
-            var prefab = Resources.Load<Prefab>(ResourceName);
-            if (prefab is null)
-            {
-                Log.Error($"The city query cannot show: the resource \"{ResourceName}\" is missing.");
-                return;
-            }
-            var go = Instantiate(prefab);
-            _single.Value = go.GetComponent<UIViewQueryWeather>();
-            if (_single.Value is null)
-            {
-                Log.Error($"The resource \"{ResourceName}\" has no query panel component.");
-                Destroy(go);
-                return;
-            }
-        }
-        _single.Value!.GameObject.SetActive(i != 0);
+        // Nothing to hide; making the panel only to hide it would also do so while scenes are torn down.
+        var panel = i == 0 ? _single.Value : _single.GetOrCreate();
+        panel?.GameObject.SetActive(i != 0);
     }
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(_single.Value, this)) _single.Value = null;
+        _single.Release(this);
         base.OnDestroy();
     }
 
