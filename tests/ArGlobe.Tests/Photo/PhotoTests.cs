@@ -77,6 +77,28 @@ public sealed class PhotoTests : IDisposable
     }
 
     [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(2560, 1080)]   // wide: the least height in reference units
+    [InlineData(1024, 768)]
+    public void The_saved_notice_never_covers_the_preview_s_caption_and_both_stay_on_the_screen(int width, int height)
+    {
+        Screen.SetSize(width, height);
+        var view = Shoot();
+        view.SavePhoto("true");
+        Host.Step();
+
+        var caption = view.GetComponentsInChildren<Text>().Single(t => t.Name == "TextCaption").RectTransform!.WorldRect;
+        var frame = view.ImagePhoto!.RectTransform!.Parent!.GameObject.RectTransform!.WorldRect;
+        var notice = Assert.Single(Notices()).mRect!.WorldRect;
+        var screen = new Rect(0, 0, width, height);
+        Assert.False(caption.Overlaps(notice), $"the notice {notice} covers the caption {caption}");
+        Assert.False(view.ImagePhoto.RectTransform.WorldRect.Overlaps(notice));
+        foreach (var r in new[] { frame, notice })
+            Assert.True(r.X >= 0 && r.Y >= 0 && r.XMax <= width + 0.5f && r.YMax <= height + 0.5f, $"{r} leaves the screen {screen}");
+    }
+
+    [Theory]
     [InlineData("false")]
     [InlineData("TRUE")]
     [InlineData("true ")]

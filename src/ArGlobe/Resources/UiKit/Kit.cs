@@ -429,6 +429,12 @@ public static class Kit
         return "";
     }
 
+    /// <summary>Where a notice's pill sits: its middle this high above the bottom edge, this tall.</summary>
+    public const float ToastY = 180f, ToastHeight = 100f;
+
+    /// <summary>The top of the notices' band above the bottom edge; what must stay readable under a notice keeps above it.</summary>
+    public const float ToastTop = ToastY + ToastHeight / 2f;
+
     /// <summary>
     /// A short notice (toast) on its own top canvas: a rounded dark pill low on the screen with
     /// one line of white text. Returns the root, the pill (whose size the caller sets) and the label.
@@ -437,7 +443,7 @@ public static class Kit
     {
         var root = Canvas(name, order);
         var pill = Panel(root.Transform, "Background", Palette.Ink.WithAlpha(0.92f), radius: 50f);
-        pill.RectTransform!.At(BottomCenter, new Vector2(0, 180), new Vector2(400, 100), Center);
+        pill.RectTransform!.At(BottomCenter, new Vector2(0, ToastY), new Vector2(400, ToastHeight), Center);
         pill.RaycastTarget = false;
         var label = Label(pill.Transform, "WarningContent", "", TypeSize.Body, Palette.Paper, TextAnchor.MiddleCenter, bold: true);
         label.Wrap = false;
