@@ -207,6 +207,37 @@ public sealed class ShellFlowTests : IDisposable
         AssertWentTo(second.log, scene);
     }
 
+    [Fact]
+    public void A_run_that_ends_while_the_camera_is_being_explained_explains_it_again_on_the_next_start()
+    {
+        Agree();
+        var interrupted = Run("""
+            wait 0.3
+            tap ButtonStart
+            wait 0.3
+            expect-active AcceptButton
+            key Escape
+            wait 1
+            expect-active NeverReached
+            """);
+        Assert.Equal(0, interrupted.exitCode);
+        Assert.DoesNotContain("Tracking library initialised.", interrupted.log);
+
+        var next = Run("""
+            wait 0.3
+            tap ButtonStart
+            wait 0.3
+            expect-active AcceptButton
+            tap AcceptButton
+            wait 1
+            expect-scene SceneCamera-1
+            quit
+            """);
+        Assert.Equal(0, next.exitCode);
+        Assert.Contains("Tracking library initialised.", next.log);
+        Assert.DoesNotContain("camera stays off", next.log);
+    }
+
     /// <summary>The scene loaded, or, until its subsystem lands, the start flow asked for it and the log says it is missing.</summary>
     private static void AssertWentTo(string log, string scene)
     {

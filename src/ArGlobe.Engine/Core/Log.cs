@@ -2,13 +2,39 @@ namespace ArGlobe.Engine;
 
 public enum LogLevel { Info, Warning, Error }
 
-/// <summary>Log lines to the console and to "log.txt" in the persistent data folder.</summary>
+/// <summary>
+/// Log lines to the console and to "log.txt" in the persistent data folder. The log stays small
+/// whatever happens: a long entry is shortened with its length, the same line written again
+/// within a minute is counted instead of repeated, and the file rolls over to "log.txt.1" at
+/// <see cref="MaxFileBytes"/>, keeping the previous one.
+/// </summary>
 public static class Log
 {
+    /// <summary>Size at which the file rolls over; with the previous file the log takes at most twice this.</summary>
+    public const long MaxFileBytes = 2 << 20;
+
+    /// <summary>Characters of one entry that are written; the rest is left out and its length said.</summary>
+    public const int MaxEntryChars = 8000;
+
+    public const string FileName = "log.txt";
+
+    /// <summary>What the previous file is called once the log has rolled over.</summary>
+    public const string PreviousFileName = FileName + ".1";
+
+    private static readonly TimeSpan RepeatWindow = TimeSpan.FromSeconds(60);
+    private const int RepeatsKept = 64;
+
     private static readonly object Gate = new();
     private static StreamWriter? _file;
     private static bool _console = true;
     private static readonly List<LogCapture> Captures = new();
+    private static readonly Dictionary<(LogLevel, string), Repeat> Recent = new();
+
+    private sealed class Repeat
+    {
+        public DateTime Written;
+        public int Suppressed;
+    }
 
     /// <summary>Raised for every line, on the thread that wrote it.</summary>
     public static event Action<LogLevel, string>? Line;
@@ -19,29 +45,59 @@ public static class Log
     {
         lock (Gate)
         {
+            CloseFile();
             _console = options.LogToConsole;
-            _file?.Dispose();
-            _file = null;
+            FilePath = Path.Combine(options.PersistentDataPath, FileName);
             try
             {
-                FilePath = Path.Combine(options.PersistentDataPath, "log.txt");
-                var stream = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
-                _file = new StreamWriter(stream) { AutoFlush = true };
+                if (File.Exists(FilePath) && new FileInfo(FilePath).Length >= MaxFileBytes) RollOver();
+                OpenFile();
             }
-            catch (Exception e)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                Console.Error.WriteLine($"[warning] log file unavailable: {e.Message}");
+                _file = null;
+                Console.Error.WriteLine($"[warning] The log file {FilePath} cannot be opened ({e.Message}); log lines go to the console only.");
             }
+        }
+    }
+
+    /// <summary>Console only: the data folder cannot hold a log file in this run.</summary>
+    internal static void OpenWithoutFile(EngineOptions options)
+    {
+        lock (Gate)
+        {
+            CloseFile();
+            _console = options.LogToConsole;
+            FilePath = null;
         }
     }
 
     internal static void Close()
     {
-        lock (Gate)
-        {
-            _file?.Dispose();
-            _file = null;
-        }
+        lock (Gate) CloseFile();
+    }
+
+    private static void OpenFile()
+    {
+        var stream = new FileStream(FilePath!, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+        _file = new StreamWriter(stream) { AutoFlush = true };
+    }
+
+    private static void CloseFile()
+    {
+        // Counts still held back are written before the file goes.
+        foreach (var ((level, text), r) in Recent)
+            if (r.Suppressed > 0) WriteOut(level, RepeatedText(text, r));
+        Recent.Clear();
+        _file?.Dispose();
+        _file = null;
+    }
+
+    private static void RollOver()
+    {
+        _file?.Dispose();
+        _file = null;
+        File.Move(FilePath!, Path.Combine(Path.GetDirectoryName(FilePath!)!, PreviousFileName), overwrite: true);
     }
 
     public static void Info(string message) => Write(LogLevel.Info, message);
@@ -54,19 +110,88 @@ public static class Log
 
     public static void Write(LogLevel level, string message)
     {
-        string prefix = level switch { LogLevel.Warning => "[warning] ", LogLevel.Error => "[error] ", _ => "" };
+        message ??= "";
         lock (Gate)
         {
-            if (_console)
-            {
-                if (level == LogLevel.Info) Console.Out.WriteLine(prefix + message);
-                else Console.Error.WriteLine(prefix + message);
-            }
-            try { _file?.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {prefix}{message}"); }
-            catch (IOException) { }
             foreach (var c in Captures) c.Add(level, message);
+            var text = Shorten(message);
+            if (!HeldBack(level, text)) WriteOut(level, text);
         }
         Line?.Invoke(level, message);
+    }
+
+    /// <summary>An entry cut to <see cref="MaxEntryChars"/>, with its full length said.</summary>
+    public static string Shorten(string message)
+    {
+        if (message.Length <= MaxEntryChars) return message;
+        int cut = MaxEntryChars;
+        if (char.IsHighSurrogate(message[cut - 1])) cut--;
+        return message[..cut] + $" ... (shortened; {message.Length} characters in all)";
+    }
+
+    // True when the same line went out less than a minute ago: it is counted, and the count is
+    // written with the next copy after the minute, or when the log closes.
+    private static bool HeldBack(LogLevel level, string text)
+    {
+        var now = DateTime.Now;
+        if (Recent.TryGetValue((level, text), out var r))
+        {
+            if (now - r.Written < RepeatWindow)
+            {
+                r.Suppressed++;
+                return true;
+            }
+            if (r.Suppressed > 0) WriteOut(level, RepeatedText(text, r));
+            r.Suppressed = 0;
+            r.Written = now;
+            return true;
+        }
+        if (Recent.Count >= RepeatsKept) ForgetOldest();
+        Recent[(level, text)] = new Repeat { Written = now };
+        return false;
+    }
+
+    private static void ForgetOldest()
+    {
+        (LogLevel, string) oldest = (LogLevel.Info, "");
+        DateTime when = DateTime.MaxValue;
+        foreach (var (key, r) in Recent)
+        {
+            if (r.Written < when)
+            {
+                when = r.Written;
+                oldest = key;
+            }
+        }
+        var gone = Recent[oldest];
+        if (gone.Suppressed > 0) WriteOut(oldest.Item1, RepeatedText(oldest.Item2, gone));
+        Recent.Remove(oldest);
+    }
+
+    private static string RepeatedText(string text, Repeat r) =>
+        $"{text} (repeated {r.Suppressed} more times since {r.Written:HH:mm:ss})";
+
+    private static void WriteOut(LogLevel level, string text)
+    {
+        string prefix = level switch { LogLevel.Warning => "[warning] ", LogLevel.Error => "[error] ", _ => "" };
+        if (_console)
+        {
+            if (level == LogLevel.Info) Console.Out.WriteLine(prefix + text);
+            else Console.Error.WriteLine(prefix + text);
+        }
+        if (_file is null) return;
+        try
+        {
+            if (_file.BaseStream.Length >= MaxFileBytes)
+            {
+                RollOver();
+                OpenFile();
+            }
+            _file!.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {prefix}{text}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+        {
+        }
     }
 
     /// <summary>Collects lines until disposed (for tests).</summary>

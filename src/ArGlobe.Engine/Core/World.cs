@@ -73,10 +73,31 @@ public sealed class World
 
     internal void Initialize()
     {
-        Directory.CreateDirectory(Options.PersistentDataPath);
-        Log.Open(Options);
+        bool folderUsable = TryCreateDataFolder(Options.PersistentDataPath);
+        DataFolderUsable = folderUsable;
+        if (folderUsable) Log.Open(Options);
+        else Log.OpenWithoutFile(Options);
         Screen.SetSize(Options.ScreenWidth, Options.ScreenHeight);
-        Settings.Load();
+        Settings.Load(folderUsable);
+    }
+
+    /// <summary>False when the persistent data folder could not be created: nothing is kept in this run.</summary>
+    public bool DataFolderUsable { get; private set; } = true;
+
+    // Without a data folder the app still runs, keeping nothing; there is no log file yet, so the
+    // one line goes to the error output.
+    private static bool TryCreateDataFolder(string path)
+    {
+        try
+        {
+            Directory.CreateDirectory(path);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"[warning] The data folder {path} cannot be created ({e.Message}); settings, the log and downloads are not kept in this run.");
+            return false;
+        }
     }
 
     internal void Shutdown()

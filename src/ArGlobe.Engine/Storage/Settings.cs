@@ -17,40 +17,79 @@ public static class Settings
     private static readonly Dictionary<string, (Kind kind, object value)> Values = new(StringComparer.Ordinal);
     private static bool _dirty;
     private static string? _path;
+    // Set after a failed write: the next attempt waits for the next change instead of every frame.
+    private static bool _writeFailed;
 
     public const string FileName = "settings.json";
 
-    internal static void Load()
+    /// <summary>Settings are a few short values; a bigger file is damage, set aside unread.</summary>
+    public const long MaxFileBytes = 1 << 20;
+
+    /// <summary>False for a run whose values cannot be kept (no data folder, or a bad file that could not be set aside).</summary>
+    public static bool IsPersistent => _path is not null;
+
+    internal static void Load(bool folderUsable = true)
     {
         Values.Clear();
         _dirty = false;
-        _path = Path.Combine(Application.PersistentDataPath, FileName);
-        if (!File.Exists(_path)) return;
+        _writeFailed = false;
+        var path = Path.Combine(Application.PersistentDataPath, FileName);
+        // Without a data folder the values live for this run only; the host has said so once already.
+        _path = folderUsable ? path : null;
+        if (!folderUsable || !File.Exists(path)) return;
         try
         {
-            var root = JsonNode.Parse(File.ReadAllText(_path)) as JsonObject
-                       ?? throw new JsonException("the top level is not an object");
-            foreach (var (key, node) in root)
-            {
-                if (node is not JsonObject entry) throw new JsonException($"entry \"{key}\" is not an object");
-                var type = (string?)entry["type"];
-                var value = entry["value"];
-                switch (type)
-                {
-                    case "int": Values[key] = (Kind.Int, value!.GetValue<int>()); break;
-                    case "float": Values[key] = (Kind.Float, value!.GetValue<float>()); break;
-                    case "string": Values[key] = (Kind.String, value!.GetValue<string>()); break;
-                    default: throw new JsonException($"entry \"{key}\" has the unknown type \"{type}\"");
-                }
-            }
+            ReadFile(path);
         }
-        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or NullReferenceException or IOException)
+        catch (Exception e) when (e is JsonException or InvalidDataException or InvalidOperationException or FormatException or ArgumentException
+                                      or NullReferenceException or IOException or UnauthorizedAccessException)
         {
             Values.Clear();
-            var aside = _path + ".unreadable-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
-            try { File.Move(_path, aside, overwrite: true); }
-            catch (IOException) { }
-            Log.Warning($"Settings file could not be read ({e.Message}); it was moved to {aside} and the defaults are used.");
+            SetAside(path, e.Message);
+        }
+    }
+
+    private static void ReadFile(string path)
+    {
+        long length = new FileInfo(path).Length;
+        if (length > MaxFileBytes)
+            throw new InvalidDataException($"the file is {length} bytes, far more than settings take");
+        var root = JsonNode.Parse(File.ReadAllText(path)) as JsonObject
+                   ?? throw new JsonException("the top level is not an object");
+        // Enumerating finds a repeated key (an ArgumentException), so nothing is half-applied.
+        foreach (var (key, node) in root)
+        {
+            if (node is not JsonObject entry) throw new JsonException($"entry \"{key}\" is not an object");
+            var type = (string?)entry["type"];
+            var value = entry["value"];
+            switch (type)
+            {
+                case "int": Values[key] = (Kind.Int, value!.GetValue<int>()); break;
+                case "float":
+                    float f = value!.GetValue<float>();
+                    if (!float.IsFinite(f)) throw new JsonException($"entry \"{key}\" holds a float out of range");
+                    Values[key] = (Kind.Float, f);
+                    break;
+                case "string": Values[key] = (Kind.String, value!.GetValue<string>()); break;
+                default: throw new JsonException($"entry \"{key}\" has the unknown type \"{type}\"");
+            }
+        }
+    }
+
+    // The bad file is kept for whoever wants to look at it; when it cannot be moved, nothing is
+    // written over it either, so nothing stored is lost.
+    private static void SetAside(string path, string reason)
+    {
+        var aside = path + ".unreadable-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
+        try
+        {
+            File.Move(path, aside, overwrite: true);
+            Log.Warning($"Settings file could not be read ({reason}); it was moved to {aside} and the defaults are used.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _path = null;
+            Log.Warning($"Settings file {path} could not be read ({reason}) nor set aside ({e.Message}); the defaults are used and changes are not kept in this run.");
         }
     }
 
@@ -65,7 +104,16 @@ public static class Settings
 
     public static void SetInt(string key, int value) => Set(key, Kind.Int, value);
 
-    public static void SetFloat(string key, float value) => Set(key, Kind.Float, value);
+    /// <summary>Sets a float; infinity and NaN have no place in the file and are refused with a warning.</summary>
+    public static void SetFloat(string key, float value)
+    {
+        if (!float.IsFinite(value))
+        {
+            Log.Warning($"Setting \"{key}\" not changed: {value.ToString(CultureInfo.InvariantCulture)} cannot be stored.");
+            return;
+        }
+        Set(key, Kind.Float, value);
+    }
 
     public static void SetString(string key, string value) => Set(key, Kind.String, value ?? "");
 
@@ -73,19 +121,26 @@ public static class Settings
     {
         Values[key] = (kind, value);
         _dirty = true;
+        _writeFailed = false;
     }
 
     public static bool HasKey(string key) => Values.ContainsKey(key);
 
     public static void DeleteKey(string key)
     {
-        if (Values.Remove(key)) _dirty = true;
+        if (Values.Remove(key)) MarkChanged();
     }
 
     public static void DeleteAll()
     {
         Values.Clear();
+        MarkChanged();
+    }
+
+    private static void MarkChanged()
+    {
         _dirty = true;
+        _writeFailed = false;
     }
 
     /// <summary>Writes the values to storage now.</summary>
@@ -122,12 +177,13 @@ public static class Settings
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            _writeFailed = true;
             Log.Error($"Settings could not be written: {e.Message}");
         }
     }
 
     internal static void SaveIfDirty()
     {
-        if (_dirty) Save();
+        if (_dirty && !_writeFailed) Save();
     }
 }

@@ -13,12 +13,23 @@ public static class DataLibrary
     private static readonly PerRun<Dictionary<string, Texture2D>> ImageMemory = new(static () => new(StringComparer.Ordinal));
     private static readonly PerRun<string> _path = new("");
 
+    private static readonly PerRun<bool> _folderFailed = new();
+
     private static string path
     {
         get
         {
             if (string.IsNullOrEmpty(_path.Value)) _path.Value = Utility.LibraryPath;
-            Directory.CreateDirectory(_path.Value);
+            try
+            {
+                Directory.CreateDirectory(_path.Value);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // Reads then find nothing and writes fail where they are made; said once per run.
+                if (!_folderFailed.Value) Log.Error("The library folder " + _path.Value + " cannot be created: " + e.Message);
+                _folderFailed.Value = true;
+            }
             return _path.Value;
         }
     }

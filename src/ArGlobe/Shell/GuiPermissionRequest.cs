@@ -34,18 +34,24 @@ public sealed class GuiPermissionRequest : Behaviour
     /// <summary>Whether the explanation was offered before; marks it offered either way.</summary>
     public static bool ExistKey(string permission)
     {
-        var key = KeyPrefix + permission;
-        int value = Settings.GetInt(key, 0);
-        Settings.SetInt(key, 1);
-        return value == 1;
+        bool offered = WasOffered(permission);
+        Settings.SetInt(KeyPrefix + permission, 1);
+        return offered;
     }
+
+    /// <summary>Whether the user has accepted the explanation on an earlier start (only a stored 1 counts).</summary>
+    public static bool WasOffered(string permission) => Settings.GetInt(KeyPrefix + permission, 0) == 1;
 
     /// <summary>True after the user confirmed a first explanation; false at once when it was offered before.</summary>
     public static async Task<bool> Init(string permission, string tips)
     {
-        if (ExistKey(permission)) return false;
+        if (WasOffered(permission)) return false;
         var view = Get();
-        return view is not null && await view.Set(tips);
+        bool accepted = view is not null && await view.Set(tips);
+        // Marked only once accepted: a run that ends while the explanation shows (quit, a crash)
+        // must show it again next time, or nothing would ever ask for the permission.
+        if (accepted) ExistKey(permission);
+        return accepted;
     }
 
     /// <summary>Shows <paramref name="str"/> and completes with true once the user has accepted.</summary>

@@ -53,8 +53,12 @@ public sealed class UIStartScene : Behaviour
             }
             else
             {
-                bool offered = await GuiPermissionRequest.Init(RuntimePermissions.Camera, CameraTips);
-                if (offered && !TrackingLibrary.IsInitialized) TrackingLibrary.Initialize();
+                // Explained and accepted before, yet not granted (an earlier start ended before the
+                // grant, or it was taken back): the tracking library's initialisation asks the
+                // system again, so the camera is never lost for good.
+                bool explainedBefore = GuiPermissionRequest.WasOffered(RuntimePermissions.Camera);
+                bool accepted = await GuiPermissionRequest.Init(RuntimePermissions.Camera, CameraTips);
+                if ((accepted || explainedBefore) && !TrackingLibrary.IsInitialized) TrackingLibrary.Initialize();
             }
             Utility.LoadScene(UtilityData.CompanyID < 0 ? "SceneCamera-1" : "SceneDownload");
         }

@@ -65,12 +65,16 @@ public sealed class PermissionRequestTests : IDisposable
     }
 
     [Fact]
-    public void The_key_is_marked_before_the_view_is_accepted()
+    public void The_key_is_marked_only_once_the_view_is_accepted()
     {
-        StartInit();
-
-        Assert.Equal(1, Settings.GetInt("PERMISSION_android.permission.CAMERA"));
+        var task = StartInit();
+        _rig.StepSeconds(0.5f);
+        Assert.False(Settings.HasKey("PERMISSION_android.permission.CAMERA"));
         Assert.True(ShellRig.Exists("AcceptButton"));
+
+        _rig.Tap("AcceptButton");
+        _rig.StepUntil(() => task.IsCompleted, 1f);
+        Assert.Equal(1, Settings.GetInt("PERMISSION_android.permission.CAMERA"));
     }
 
     [Fact]

@@ -62,7 +62,7 @@ public sealed class StartSceneTests : IDisposable
     }
 
     [Fact]
-    public void Without_a_grant_and_after_the_explanation_the_scene_still_loads_uninitialised()
+    public void An_explanation_accepted_before_without_a_grant_asks_again_through_the_tracking_library()
     {
         Settings.SetInt(GuiPermissionRequest.KeyPrefix + RuntimePermissions.Camera, 1);
         ToStartScreen(0);
@@ -70,8 +70,9 @@ public sealed class StartSceneTests : IDisposable
         _rig.Tap("ButtonStart");
         _rig.StepUntil(() => Utility.currentScene == "SceneDownload", 2f);
 
-        Assert.False(TrackingLibrary.IsInitialized);
         Assert.False(ShellRig.Exists("AcceptButton"));
+        Assert.True(TrackingLibrary.IsInitialized);
+        Assert.True(RuntimePermissions.IsGranted(RuntimePermissions.Camera));
     }
 
     [Theory]
