@@ -46,6 +46,27 @@ public sealed class ModelCardTests : IDisposable
     }
 
     [Theory]
+    [InlineData(1280, 720, 14)]
+    [InlineData(1920, 1080, 14)]
+    [InlineData(1024, 768, 11)]   // 4:3 has less width in reference units
+    public void The_description_gets_long_lines_and_the_card_keeps_clear_of_the_model(int width, int height, int characters)
+    {
+        Screen.SetSize(width, height);
+        _rig.Views.Table(S, ModelRig.Row("rex", description: new string('龙', 200)));
+        _rig.Target("rex");
+        var card = _rig.Open("rex");
+        Host.Step();
+
+        var text = card.TextContent!;
+        float em = text.FontSize * text.RectTransform!.LossyScale.X;
+        Assert.True(text.RectTransform.WorldRect.Width >= characters * em, $"the description is {text.RectTransform.WorldRect.Width / em:0.0} characters wide");
+        // The model stands in the middle of its viewport, right of the card.
+        var card0 = card.PanelContent!.Transform.Find("Card")!.GameObject.RectTransform!.WorldRect;
+        var view = TargetCamera.Get()!.PixelRect;
+        Assert.True(card0.XMax < view.Center.X - 0.2f * view.Width, $"the card reaches {card0.XMax}, the model stands at {view.Center.X}");
+    }
+
+    [Theory]
     [InlineData("empty", false)]
     [InlineData("", false)]
     [InlineData("Empty", true)]

@@ -4,8 +4,10 @@ namespace ArGlobe;
 
 /// <summary>
 /// Builds the resource "UIViewTargetModel". No scrim: the model is drawn by the target camera
-/// in the 70 % of the screen right of the card. Card mode ("PanelContent") is a tall cream card on
-/// the left 30 % with the name pinyin, the name and the English name with their speakers, and
+/// in the 70 % of the screen right of 30 %. Card mode ("PanelContent") is a tall cream card on
+/// the left <see cref="CardShare"/> of the screen, a little over the viewport's left edge where the
+/// model never stands (it stands in the viewport's middle), so the description gets lines of about
+/// fourteen characters as on the text card, with the name pinyin, the name and the English name with their speakers, and
 /// two pages (the description, the description with pinyin) switched by the pinyin button, plus
 /// the button into camera mode. Camera mode ("PanelCamera") keeps only the button back to the
 /// card. The close and photo buttons stay on the screen in both modes.
@@ -17,6 +19,14 @@ public static class ModelCardBuilder
 
     private const float Margin = 28f;
     private const float Inner = 36f;
+
+    /// <summary>The part of the screen's width the card covers, from the left edge.</summary>
+    public const float CardShare = 0.38f;
+
+    /// <summary>The card's width on the 1920-unit reference screen.</summary>
+    public const float CardWidth = 1920f * CardShare - Margin - Margin / 2f;
+
+    private const float RowWidth = CardWidth - 2 * Inner;
 
     public static GameObject Build()
     {
@@ -61,7 +71,7 @@ public static class ModelCardBuilder
         var card = Kit.Panel(content, "Card", Palette.Cream, radius: 44f);
         var rt = card.RectTransform!;
         rt.AnchorMin = Vector2.Zero;
-        rt.AnchorMax = new Vector2(UIViewTargetModel.CardViewport.X, 1f);
+        rt.AnchorMax = new Vector2(CardShare, 1f);
         rt.OffsetMin = new Vector2(Margin, Margin);
         rt.OffsetMax = new Vector2(-Margin / 2f, -Margin);
         var c = card.Transform;
@@ -71,16 +81,16 @@ public static class ModelCardBuilder
         view.NamePinyinBg = pinyinChip.GameObject;
         view.TextNamePinyin = CardLayout.ChipLabel(pinyinChip, "TextNamePinyin", 38f, Palette.SkyDark);
 
-        // A row holds a label, 24 units of space and a 96-unit speaker within the card's 528 - 2 x 36.
-        view.MaxNameWidth = 456f - 120f;
-        view.MaxNonlocalNameWidth = 456f - 120f - 2 * 28f;
+        // A row holds a label, 24 units of space and a 96-unit speaker within the card's inner width.
+        view.MaxNameWidth = RowWidth - 120f;
+        view.MaxNonlocalNameWidth = RowWidth - 120f - 2 * 28f;
         var nameRow = Row(c, "NameRow");
-        nameRow.At(Kit.TopLeft, new Vector2(Inner, -112), new Vector2(460, 120));
+        nameRow.At(Kit.TopLeft, new Vector2(Inner, -112), new Vector2(RowWidth, 120));
         view.TextName = CardLayout.NameLabel(nameRow, "TextName", 76f, 120f);
         view.ButtonLocal = Speaker(nameRow, "ButtonLocal", Palette.Sky);
 
         var englishRow = Row(c, "NonlocalRow");
-        englishRow.At(Kit.TopLeft, new Vector2(Inner, -244), new Vector2(460, 96));
+        englishRow.At(Kit.TopLeft, new Vector2(Inner, -244), new Vector2(RowWidth, 96));
         var englishChip = CardLayout.Chip(englishRow, "NonlocalBg", Palette.Sun, 80f, 28f);
         view.TextNonlocalName = CardLayout.ChipLabel(englishChip, "TextNonlocalName", 40f, Palette.Ink);
         view.ButtonNonlocal = Speaker(englishRow, "ButtonNonlocal", Palette.Grape);
