@@ -231,6 +231,62 @@ public sealed class UIWidgetTests : UITest
     }
 
     [Fact]
+    public void Button_tint_follows_its_own_state_and_every_canvas_group_change_above_it()
+    {
+        var canvas = MakeCanvas();
+        var group = MakeRect("Group", canvas, 0, 0, 1000, 1000).GameObject.AddComponent<CanvasGroup>();
+        var inner = MakeRect("Inner", group, 0, 0, 1000, 1000);
+        var img = MakeImage("Btn", inner, 100, 100, 200, 100);
+        var button = img.GameObject.AddComponent<Button>();
+        var outside = MakeRect("Outside", canvas, 1200, 0, 100, 100);
+        Host.Step();
+        Color Tint()
+        {
+            Host.Step(2);   // a destroy lands at the end of a frame
+            return img.TransitionTint;
+        }
+        Assert.Equal(button.NormalColor, Tint());
+
+        group.Interactable = false;
+        Assert.Equal(button.DisabledColor, Tint());
+        group.Enabled = false;
+        Assert.Equal(button.NormalColor, Tint());
+        group.Enabled = true;
+        Assert.Equal(button.DisabledColor, Tint());
+        group.Interactable = true;
+        Assert.Equal(button.NormalColor, Tint());
+
+        // Moved under a group that forbids, and out again.
+        group.Interactable = false;
+        img.Transform.SetParent(outside, false);
+        Assert.Equal(button.NormalColor, Tint());
+        img.Transform.SetParent(inner, false);
+        Assert.Equal(button.DisabledColor, Tint());
+        EngineObject.Destroy(group);
+        Assert.Equal(button.NormalColor, Tint());
+
+        // A group added above, and the widget's own switch.
+        var added = inner.GameObject.AddComponent<CanvasGroup>();
+        added.Interactable = false;
+        Assert.Equal(button.DisabledColor, Tint());
+        added.Interactable = true;
+        button.Interactable = false;
+        Assert.Equal(button.DisabledColor, Tint());
+        button.Interactable = true;
+        button.NormalColor = new Color(1f, 0.5f, 0.5f);
+        Assert.Equal(button.NormalColor, Tint());
+
+        // A hover shade dropped under a resting pointer comes back when the pointer moves.
+        Host.Input.SetMouse(new Vector2(150, 150), false);
+        Assert.Equal(button.HighlightedColor, Tint());
+        button.ClearHover();
+        Assert.Equal(button.NormalColor, Tint());
+        Assert.Equal(button.NormalColor, Tint());
+        Host.Input.SetMouse(new Vector2(160, 150), false);
+        Assert.Equal(button.HighlightedColor, Tint());
+    }
+
+    [Fact]
     public void Overlap_shapes_report_begin_and_end_to_both_objects()
     {
         var canvas = MakeCanvas();

@@ -199,6 +199,7 @@ public class Transform : Component
         }
         OnParentChanged();
         EngineCore.World.OnReparented(GameObject, oldRoot);
+        CanvasGroup.Reparented(this);
     }
 
     private static float Div(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;

@@ -1,3 +1,5 @@
+using System.Collections;
+
 namespace ArGlobe.Engine;
 
 public enum SelectionState { Normal, Highlighted, Pressed, Disabled }
@@ -7,20 +9,49 @@ public enum SelectionState { Normal, Highlighted, Pressed, Disabled }
 /// above says so), a colour tint on the target graphic per state, and an optional press scale,
 /// drawn only (layout and hit tests keep the real size). Pressing one selects it.
 /// </summary>
+/// <remarks>
+/// The tint is set when something it depends on changes — the widget's own state and colours,
+/// or a canvas group above it (<see cref="CanvasGroup"/> tells the widgets below) — so nothing
+/// runs for a widget in a frame where nothing happens to it.
+/// </remarks>
 public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler, IPointerEnterHandler, IPointerExitHandler, ISelectHandler, IDeselectHandler
 {
     private bool _pressed, _hovered, _hoverQuiet;
     private System.Numerics.Vector2 _quietAt;
+    private Routine? _quietWatch;
+    private bool _interactable = true;
+    private Graphic? _targetGraphic;
+    private Color _normal = Color.White;
+    private Color _highlighted = new(0.96f, 0.96f, 0.96f);
+    private Color _pressedColor = new(0.78f, 0.78f, 0.78f);
+    private Color _disabled = new(0.78f, 0.78f, 0.78f, 0.5f);
 
-    public bool Interactable { get; set; } = true;
+    public bool Interactable
+    {
+        get => _interactable;
+        set
+        {
+            if (_interactable == value) return;
+            _interactable = value;
+            Retint();
+        }
+    }
 
     /// <summary>The graphic that is tinted; defaults to a graphic on the same object.</summary>
-    public Graphic? TargetGraphic { get; set; }
+    public Graphic? TargetGraphic
+    {
+        get => _targetGraphic;
+        set
+        {
+            _targetGraphic = value;
+            Retint();
+        }
+    }
 
-    public Color NormalColor { get; set; } = Color.White;
-    public Color HighlightedColor { get; set; } = new(0.96f, 0.96f, 0.96f);
-    public Color PressedColor { get; set; } = new(0.78f, 0.78f, 0.78f);
-    public Color DisabledColor { get; set; } = new(0.78f, 0.78f, 0.78f, 0.5f);
+    public Color NormalColor { get => _normal; set => SetColor(ref _normal, value); }
+    public Color HighlightedColor { get => _highlighted; set => SetColor(ref _highlighted, value); }
+    public Color PressedColor { get => _pressedColor; set => SetColor(ref _pressedColor, value); }
+    public Color DisabledColor { get => _disabled; set => SetColor(ref _disabled, value); }
 
     /// <summary>Drawn scale while pressed (1 = no feedback).</summary>
     public float PressedScale { get; set; } = 1f;
@@ -42,7 +73,7 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
         {
             var comps = t.GameObject.Components;
             for (int i = 0; i < comps.Count; i++)
-                if (comps[i] is CanvasGroup g && g.Enabled && !g.Interactable) return false;
+                if (comps[i] is CanvasGroup g && g.Forbids) return false;
         }
         return true;
     }
@@ -62,12 +93,6 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
         ApplyTint();
     }
 
-    protected internal override void LateUpdate()
-    {
-        if (_hoverQuiet && Input.MousePosition != _quietAt) _hoverQuiet = false;
-        ApplyTint();
-    }
-
     /// <summary>
     /// Drops the hover shade of a pointer that rests on the widget, for when what the widget means
     /// changed under it (the next question's answer in the same place); the shade comes back when
@@ -79,6 +104,40 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
         _hoverQuiet = true;
         _quietAt = Input.MousePosition;
         ApplyTint();
+        StopRoutine(_quietWatch);
+        _quietWatch = StartRoutine(WatchPointer());
+    }
+
+    private IEnumerator WatchPointer()
+    {
+        while (_hoverQuiet && Input.MousePosition == _quietAt) yield return null;
+        _quietWatch = null;
+        if (!_hoverQuiet) yield break;
+        _hoverQuiet = false;
+        ApplyTint();
+    }
+
+    private void SetColor(ref Color field, Color value)
+    {
+        if (field == value) return;
+        field = value;
+        Retint();
+    }
+
+    // A widget that is off keeps the tint it had; OnEnable sets it afresh.
+    private void Retint()
+    {
+        if (EnabledCalled) ApplyTint();
+    }
+
+    /// <summary>Sets the tint of every live widget at or below <paramref name="t"/> (a canvas group above them changed).</summary>
+    internal static void RetintBelow(Transform t)
+    {
+        var comps = t.GameObject.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Selectable s) s.Retint();
+        var children = t.ChildList;
+        for (int i = 0; i < children.Count; i++) RetintBelow(children[i]);
     }
 
     internal void ApplyTint()
