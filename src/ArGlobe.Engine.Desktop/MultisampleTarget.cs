@@ -116,6 +116,12 @@ internal sealed unsafe class MultisampleTarget : IDisposable
         return true;
     }
 
+    /// <summary>Binds the target again after an offscreen pass (the shadow map) drew elsewhere.</summary>
+    public void Rebind()
+    {
+        if (ReferenceEquals(Active, this)) _bindFramebuffer(Framebuffer, _fbo);
+    }
+
     /// <summary>Puts what is drawn so far into the window's back buffer and binds that for reading.</summary>
     public void ResolveForRead()
     {

@@ -22,7 +22,7 @@ namespace ArGlobe.Engine.Desktop;
 /// while are released. Create it once the window exists; call <see cref="Draw"/> between
 /// BeginDrawing and the UI pass.
 /// </summary>
-public sealed class Renderer3D : IDisposable
+public sealed partial class Renderer3D : IDisposable
 {
     private const int CullFront = 0, CullBack = 1;   // rlgl's cull modes
     private const int Quads = 0x0007;                // RL_QUADS
@@ -30,7 +30,8 @@ public sealed class Renderer3D : IDisposable
 
     private readonly Shader _shader;
     private RMaterial _material;
-    private readonly int _locUvTransform, _locMirrorU, _locUnlit, _locLightDir, _locLightColor, _locAmbient;
+    private readonly int _locUvTransform, _locMirrorU, _locUnlit, _locLightDir, _locKeyColor, _locSky, _locGround, _locRim,
+        _locViewPos, _locShadowParams, _locLightVP, _locShadowOffset;
     private readonly Dictionary<EMesh, GpuMesh> _meshes = new();
     private readonly Dictionary<ETexture, GpuTexture> _textures = new();
     private readonly List<EMesh> _staleMeshes = new();
@@ -65,9 +66,21 @@ public sealed class Renderer3D : IDisposable
         _locMirrorU = Raylib.GetShaderLocation(_shader, "mirrorU");
         _locUnlit = Raylib.GetShaderLocation(_shader, "unlit");
         _locLightDir = Raylib.GetShaderLocation(_shader, "lightDir");
-        _locLightColor = Raylib.GetShaderLocation(_shader, "lightColor");
-        _locAmbient = Raylib.GetShaderLocation(_shader, "ambient");
+        _locKeyColor = Raylib.GetShaderLocation(_shader, "keyColor");
+        _locSky = Raylib.GetShaderLocation(_shader, "skyColor");
+        _locGround = Raylib.GetShaderLocation(_shader, "groundColor");
+        _locRim = Raylib.GetShaderLocation(_shader, "rimColor");
+        _locViewPos = Raylib.GetShaderLocation(_shader, "viewPos");
+        _locShadowParams = Raylib.GetShaderLocation(_shader, "shadowParams");
+        _locLightVP = Raylib.GetShaderLocation(_shader, "lightVP");
+        _locShadowOffset = Raylib.GetShaderLocation(_shader, "shadowOffset");
         if (!Raylib.IsShaderValid(_shader)) Log.Error("The 3D shader did not compile; meshes will be drawn with the default shader.");
+        unsafe
+        {
+            // DrawMesh binds each material map to its own texture unit; the shadow map rides in the BRDF slot.
+            _shader.Locs[(int)ShaderLocationIndex.MapBrdf] = Raylib.GetShaderLocation(_shader, "shadowMap");
+        }
+        LoadShadowPass();
         _capture = CaptureScreen;
         ScreenCapture.SetProvider(_capture);
     }
@@ -96,7 +109,6 @@ public sealed class Renderer3D : IDisposable
         var savedModelview = Rlgl.GetMatrixModelview();
         try
         {
-            SetLight(model);
             for (int c = 0; c < model.CameraCount; c++)
                 DrawCamera(model, c, screenW, screenH, sx, sy);
         }
@@ -158,6 +170,14 @@ public sealed class Renderer3D : IDisposable
         int vw = (int)MathF.Round(pr.Width * sx), vh = (int)MathF.Round(pr.Height * sy);
         if (vw < 1 || vh < 1) return;
 
+        var items = model.GetItems(index);
+        ref readonly var light = ref model.GetLight(index);
+        uint shadowMap = 0;
+        int shadowSize = 0;
+        var worldToShadow = Matrix4x4.Identity;
+        if (light.Shadows && !RenderShadow(light, items, out shadowMap, out shadowSize, out worldToShadow)) shadowMap = 0;
+        SetLight(light, cam, shadowMap, shadowSize, worldToShadow);
+
         Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport(vx, vy, vw, vh);
         Clear(model.EffectiveClear(cam), cam.BackgroundColor, vx, vy, vw, vh);
@@ -171,7 +191,6 @@ public sealed class Renderer3D : IDisposable
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(MirrorZ(cam.WorldToCameraMatrix)));
 
         Rlgl.EnableDepthTest();
-        var items = model.GetItems(index);
         bool blending = true, colourOn = true;
         for (int i = 0; i < items.Length; i++)
         {
@@ -253,17 +272,42 @@ public sealed class Renderer3D : IDisposable
         Raylib.DrawMesh(gpuMesh.Mesh, _material, Matrix4x4.Transpose(MirrorZ(item.LocalToWorld)));
     }
 
-    private unsafe void SetLight(RenderModel model)
+    private unsafe void SetLight(in CameraLight light, Camera cam, uint shadowMap, int shadowSize, in Matrix4x4 worldToShadow)
     {
-        var d = model.LightDirection;
-        var dir = d.LengthSquared() > 1e-12f ? Vector3.Normalize(new Vector3(d.X, d.Y, -d.Z)) : new Vector3(0, -1, 0);
-        var lc = model.LightColor;
-        var light = new Vector3(lc.R, lc.G, lc.B) * model.LightIntensity;
-        var a = model.AmbientLight;
-        var ambient = new Vector3(a.R, a.G, a.B);
+        // Directions and positions go into Raylib's space mirrored along Z, like the meshes.
+        var d = light.KeyDirection;
+        var dir = new Vector3(d.X, d.Y, -d.Z);
+        var key = light.Key;
+        var sky = light.Sky;
+        var ground = light.Ground;
+        var rim = light.Rim;
+        var eye = cam.Transform.Position;
+        var viewPos = new Vector3(eye.X, eye.Y, -eye.Z);
+        // The soft edge reaches two texels to each side, so lit faces look up their shadow from
+        // about that far out along their normal, with a texel's worth of depth to spare.
+        var box = light.ShadowMax - light.ShadowMin;
+        float texel = shadowSize > 0 ? MathF.Max(box.X, box.Y) / shadowSize : 0f;
+        float offset = 2.5f * texel;
+        float bias = box.Z > 0f ? texel / box.Z : 0f;
+        var shadow = new Vector4(shadowMap != 0 ? 1f : 0f, light.ShadowStrength, shadowSize, bias);
         Raylib.SetShaderValue(_shader, _locLightDir, &dir, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_shader, _locLightColor, &light, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_shader, _locAmbient, &ambient, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_shader, _locKeyColor, &key, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_shader, _locSky, &sky, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_shader, _locGround, &ground, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_shader, _locRim, &rim, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_shader, _locViewPos, &viewPos, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_shader, _locShadowParams, &shadow, ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(_shader, _locShadowOffset, &offset, ShaderUniformDataType.Float);
+        Raylib.SetShaderValueMatrix(_shader, _locLightVP, Matrix4x4.Transpose(worldToShadow));
+        var maps = _material.Maps;
+        maps[(int)MaterialMapIndex.Brdf].Texture = new RTexture
+        {
+            Id = shadowMap,
+            Width = shadowSize,
+            Height = shadowSize,
+            Mipmaps = 1,
+            Format = PixelFormat.UncompressedR32,
+        };
     }
 
     /// <summary>S * M * S with S the Z mirror: the same transform seen in the mirrored space.</summary>
@@ -446,7 +490,9 @@ public sealed class Renderer3D : IDisposable
         {
             // The material must not unload a picture that belongs to the cache (already gone).
             _material.Maps[0].Texture = DefaultTexture();
+            _material.Maps[(int)MaterialMapIndex.Brdf].Texture = default;
         }
+        UnloadShadowPass();
         Raylib.UnloadMaterial(_material);   // also unloads the shader
     }
 }

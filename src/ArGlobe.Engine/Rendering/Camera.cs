@@ -34,6 +34,9 @@ public sealed class Camera : Behaviour
     /// <summary>Normalised viewport rectangle (x, y, width, height), origin lower-left.</summary>
     public Rect Rect { get; set; } = new(0, 0, 1, 1);
 
+    /// <summary>How this camera lights what it draws; null for the world's <see cref="RenderModel.Lighting"/>.</summary>
+    public Lighting? Lighting { get; set; }
+
     /// <summary>Vertical field of view in degrees.</summary>
     public float FieldOfView { get; set; } = 60f;
 

@@ -10,6 +10,12 @@ public sealed class MeshRenderer : Behaviour
 
     public Material? Material { get; set; }
 
+    /// <summary>
+    /// Whether it casts a shadow where its camera's light has shadows. Only opaque, lit meshes
+    /// that show their outside ever do; turn it off for big flat grounds that only catch them.
+    /// </summary>
+    public bool CastShadows { get; set; } = true;
+
     protected internal override void OnEnable()
     {
         base.OnEnable();

@@ -5,8 +5,9 @@ namespace ArGlobe.Engine;
 /// <summary>One mesh to draw for one camera.</summary>
 public readonly struct RenderItem
 {
-    internal RenderItem(MeshRenderer renderer, Mesh mesh, Material material, in Matrix4x4 localToWorld, float distanceSqr, int order)
+    internal RenderItem(MeshRenderer renderer, Mesh mesh, Material material, in Matrix4x4 localToWorld, float distanceSqr, int order, bool castsShadow)
     {
+        CastsShadow = castsShadow;
         Renderer = renderer;
         Mesh = mesh;
         Material = material;
@@ -26,6 +27,9 @@ public readonly struct RenderItem
     public float DistanceSqr { get; }
 
     internal int Order { get; }
+
+    /// <summary>Whether the shadow pass draws it (its camera has shadows, and it is an opaque, lit caster).</summary>
+    public bool CastsShadow { get; }
 }
 
 /// <summary>
@@ -48,6 +52,8 @@ public sealed class RenderModel
     private Gathered[] _gathered = new Gathered[64];
     private int _gatheredCount;
     private SortKey[] _keys = new SortKey[64];
+    private CameraLight[] _lights = new CameraLight[4];
+    private bool _sceneLight;
 
     // Sorting small keys and copying the items once beats moving the items around.
     private struct SortKey
@@ -72,8 +78,8 @@ public sealed class RenderModel
 
     public static RenderModel Current => EngineCore.World.Service<RenderModel>();
 
-    /// <summary>Light that reaches every lit surface regardless of its direction.</summary>
-    public Color AmbientLight { get; set; } = new(0.45f, 0.45f, 0.45f);
+    /// <summary>The light of cameras that have none of their own (<see cref="Camera.Lighting"/>).</summary>
+    public Lighting Lighting { get; set; } = Lighting.Plain();
 
     public int CameraCount => _cameraCount;
 
@@ -87,6 +93,12 @@ public sealed class RenderModel
     public bool BackdropShown { get; private set; }
 
     public Camera GetCamera(int index) => (uint)index < (uint)_cameraCount ? _cameras[index] : throw new ArgumentOutOfRangeException(nameof(index));
+
+    /// <summary>How camera <paramref name="cameraIndex"/> lights its meshes this frame.</summary>
+    public ref readonly CameraLight GetLight(int cameraIndex) =>
+        ref (uint)cameraIndex < (uint)_cameraCount ? ref _lights[cameraIndex] : ref ThrowOutOfRange(cameraIndex);
+
+    private static ref CameraLight ThrowOutOfRange(int index) => throw new ArgumentOutOfRangeException(nameof(index));
 
     /// <summary>The meshes camera <paramref name="cameraIndex"/> draws, in drawing order.</summary>
     public ReadOnlySpan<RenderItem> GetItems(int cameraIndex) =>
@@ -102,7 +114,8 @@ public sealed class RenderModel
         var reg = RenderRegistry.Current;
         BackdropShown = EngineCore.World.Service<Backdrop>().IsShown;
 
-        if (reg.Lights.Count > 0)
+        _sceneLight = reg.Lights.Count > 0;
+        if (_sceneLight)
         {
             var l = reg.Lights[0];
             LightDirection = l.Direction;
@@ -131,6 +144,7 @@ public sealed class RenderModel
         {
             Array.Resize(ref _items, Math.Max(_cameraCount, _items.Length * 2));
             Array.Resize(ref _itemCounts, _items.Length);
+            Array.Resize(ref _lights, _items.Length);
         }
         for (int c = 0; c < _cameraCount; c++) Fill(c);
     }
@@ -210,15 +224,97 @@ public sealed class RenderModel
             };
         }
         _keys.AsSpan(0, n).Sort(KeyOrder);
+        ref var light = ref _lights[c];
+        ResolveLight(cam, ref light);
+        var toLight = Matrix4x4.CreateFromQuaternion(Quaternion.Conjugate(light.ShadowRotation));
+        Vector3 castMin = new(float.MaxValue), castMax = new(float.MinValue);
+        float nearZ = float.MaxValue, farZ = float.MinValue;
+        bool anyCaster = false;
         for (int k = 0; k < n; k++)
         {
             ref var key = ref _keys[k];
             ref var g = ref _gathered[key.Index];
-            items[k] = new RenderItem(g.Renderer, g.Mesh, g.Material, g.LocalToWorld, key.DistanceSqr, key.Order);
+            var mat = g.Material;
+            bool lit = !mat.Unlit && mat.ColorWrite && !mat.IsBlended && !mat.InsideOut;
+            bool casts = light.Shadows && lit && g.Renderer.CastShadows;
+            items[k] = new RenderItem(g.Renderer, g.Mesh, mat, g.LocalToWorld, key.DistanceSqr, key.Order, casts);
+            if (!light.Shadows || !lit) continue;
+            // Casters make the box across the light; casters and receivers its depth, so every surface that can be shadowed lies inside it.
+            LightSpaceBounds(g.Mesh.Bounds, g.LocalToWorld * toLight, out var min, out var max);
+            nearZ = MathF.Min(nearZ, min.Z);
+            farZ = MathF.Max(farZ, max.Z);
+            if (!casts) continue;
+            anyCaster = true;
+            castMin = Vector3.Min(castMin, min);
+            castMax = Vector3.Max(castMax, max);
         }
+        if (light.Shadows && anyCaster)
+        {
+            // A little margin so the soft edge of the outermost caster is not cut off.
+            var pad = new Vector3(light.ShadowSoftness * 2f + 1e-3f, light.ShadowSoftness * 2f + 1e-3f, 0f);
+            light.ShadowMin = new Vector3(castMin.X - pad.X, castMin.Y - pad.Y, nearZ - 0.01f);
+            light.ShadowMax = new Vector3(castMax.X + pad.X, castMax.Y + pad.Y, farZ + 0.01f);
+        }
+        else light.Shadows = false;
         int old = _itemCounts[c];
         if (old > n) Array.Clear(items, n, old - n);
         _itemCounts[c] = n;
+    }
+
+    private void ResolveLight(Camera cam, ref CameraLight light)
+    {
+        var l = cam.Lighting ?? Lighting;
+        Vector3 dir;
+        Color key;
+        float intensity;
+        if (l.KeyFollowsCamera)
+        {
+            dir = Vector3.Transform(l.KeyDirection, cam.Transform.Rotation);
+            key = l.KeyColor;
+            intensity = l.KeyIntensity;
+        }
+        else if (_sceneLight)
+        {
+            dir = LightDirection;
+            key = LightColor;
+            intensity = LightIntensity;
+        }
+        else
+        {
+            dir = l.KeyDirection;
+            key = l.KeyColor;
+            intensity = l.KeyIntensity;
+        }
+        light.KeyDirection = dir.LengthSquared() > 1e-12f ? Vector3.Normalize(dir) : -Vector3.UnitY;
+        light.Key = Linear(key) * intensity;
+        light.Sky = Linear(l.SkyColor) * l.AmbientIntensity;
+        light.Ground = Linear(l.GroundColor) * l.AmbientIntensity;
+        light.Rim = Linear(l.RimColor) * l.RimIntensity;
+        light.Shadows = l.Shadows && intensity > 0f && l.ShadowStrength > 0f;
+        light.ShadowStrength = Math.Clamp(l.ShadowStrength, 0f, 1f);
+        light.ShadowSoftness = MathF.Max(0f, l.ShadowSoftness);
+        light.ShadowRotation = MathX.LookRotation(light.KeyDirection, MathF.Abs(light.KeyDirection.Y) < 0.99f ? Vector3.UnitY : Vector3.UnitZ);
+        light.ShadowMin = light.ShadowMax = Vector3.Zero;
+    }
+
+    private static Vector3 Linear(Color c)
+    {
+        var l = c.ToLinear();
+        return new Vector3(l.R, l.G, l.B);
+    }
+
+    private static void LightSpaceBounds(in Bounds local, in Matrix4x4 toLight, out Vector3 min, out Vector3 max)
+    {
+        var c = local.Center;
+        var e = local.Extents;
+        min = new Vector3(float.MaxValue);
+        max = new Vector3(float.MinValue);
+        for (int i = 0; i < 8; i++)
+        {
+            var p = Vector3.Transform(new Vector3((i & 1) == 0 ? c.X - e.X : c.X + e.X, (i & 2) == 0 ? c.Y - e.Y : c.Y + e.Y, (i & 4) == 0 ? c.Z - e.Z : c.Z + e.Z), toLight);
+            min = Vector3.Min(min, p);
+            max = Vector3.Max(max, p);
+        }
     }
 
     private static int CompareKeys(SortKey a, SortKey b)

@@ -82,6 +82,13 @@ public static class DeviceRoomBuilder
         cam.ClearFlags = CameraClearFlags.SolidColor;
         cam.BackgroundColor = Color.Hex("#FBF7EF");
         cam.CullingMask = 1 << DeviceRoom.RoomLayer;
+        // A bright, even room, like a camera picture taken by day.
+        cam.Lighting = new Lighting
+        {
+            KeyIntensity = 0.8f,
+            SkyColor = new Color(0.86f, 0.86f, 0.84f),
+            GroundColor = new Color(0.7f, 0.68f, 0.64f),
+        };
         cam.NearClipPlane = 0.03f;
         cam.FarClipPlane = 20f;
         room.RoomCamera = cam;

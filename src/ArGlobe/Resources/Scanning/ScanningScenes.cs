@@ -65,6 +65,7 @@ public static class ScanningScenes
         cam.NearClipPlane = NearClip;
         cam.FarClipPlane = 50f;
         cam.CullingMask = ~(1 << DeviceRoom.RoomLayer);
+        cam.Lighting = Lighting.Globe();
         camGo.Transform.Position = new Vector3(0, 0, -2f);
         camGo.AddComponent<TrackingCameraBehaviour>();
         var ar = camGo.AddComponent<ArCamera>();

@@ -20,6 +20,7 @@ public static class ModelTargetCameraBuilder
         cam.NearClipPlane = 0.05f;
         cam.FarClipPlane = 50f;
         cam.CullingMask = 1 << TargetCamera.Layer;
+        cam.Lighting = Lighting.Studio();
         var target = go.AddComponent<TargetCamera>();
         target.TransformCamera = go.Transform;
         target.mCamera = cam;
