@@ -12,6 +12,7 @@ string? outDir = null;
 int globes = 200, empty = 100, video = 0, leave = 0, seed = 1;
 bool png = false;
 var only = new HashSet<int>();
+string? avi = null;
 for (int i = 0; i < args.Length; i++)
 {
     string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");
@@ -23,6 +24,7 @@ for (int i = 0; i < args.Length; i++)
         case "--video": video = int.Parse(Next(), CultureInfo.InvariantCulture); break;
         case "--leave": leave = int.Parse(Next(), CultureInfo.InvariantCulture); break;
         case "--png": png = true; break;
+        case "--avi": avi = Next(); break;
         case "--only": foreach (var x in Next().Split(',')) only.Add(int.Parse(x, CultureInfo.InvariantCulture)); break;
         case "--seed": seed = int.Parse(Next(), CultureInfo.InvariantCulture); break;
         default:
@@ -53,6 +55,23 @@ else
 {
     for (int i = 0; i < globes; i++) if (only.Count == 0 || only.Contains(i)) shots.Add(($"globe_{i:D3}.jpg", ShotFactory.Globe(seed * 100000 + i, renderer.PhotoCount)));
     for (int i = 0; i < empty; i++) shots.Add(($"empty_{i:D3}.jpg", ShotFactory.NoGlobe(seed * 100000 + 50000 + i, renderer.PhotoCount)));
+}
+if (avi is not null)
+{
+    // The film as one MJPG video at 30 pictures a second.
+    using var writer = new VideoWriter(avi, FourCC.MJPG, 30, new Size(shots[0].shot.Width, shots[0].shot.Height));
+    if (!writer.IsOpened())
+    {
+        Console.Error.WriteLine($"cannot write {avi}");
+        return 1;
+    }
+    foreach (var (_, shot) in shots)
+    {
+        using var img = renderer.Render(shot with { JpegQuality = 0 });
+        writer.Write(img);
+    }
+    Console.WriteLine($"wrote {shots.Count} pictures to {avi}");
+    return 0;
 }
 using var truth = new StreamWriter(Path.Combine(outDir, "truth.jsonl"));
 foreach (var (file, shot) in shots)

@@ -13,6 +13,9 @@ public static class AppConfig
     public const string WeatherGeoHostKey = "WEATHER_GEO_HOST";
     public const string WeatherApiHostKey = "WEATHER_API_HOST";
     public const string SupportEmailKey = "SUPPORT_EMAIL";
+    public const string CameraSourceKey = "CAMERA_SOURCE";
+    public const string CameraFovKey = "CAMERA_FOV";
+    public const float DefaultCameraFov = 60f;
 
     public const string DefaultContentServer = "http://127.0.0.1:8080";
     public const string DefaultWeatherGeoHost = "https://geoapi.example.invalid";
@@ -32,6 +35,19 @@ public static class AppConfig
 
     public static string SupportEmail => Settings.GetString(SupportEmailKey, DefaultSupportEmail);
 
+    /// <summary>What the camera scenes film: "" the simulated room, a webcam number, or a file path.</summary>
+    public static string CameraSource => Settings.GetString(CameraSourceKey, "");
+
+    /// <summary>The real camera's horizontal field of view in degrees, until it is calibrated.</summary>
+    public static float CameraFov
+    {
+        get
+        {
+            float v = Settings.GetFloat(CameraFovKey, DefaultCameraFov);
+            return float.IsFinite(v) && v >= 10f && v <= 170f ? v : DefaultCameraFov;
+        }
+    }
+
     public static string StatsKey => _statsKey ?? DefaultStatsKey;
 
     public static string WeatherGeoKey => _weatherGeoKey ?? "";
@@ -45,6 +61,13 @@ public static class AppConfig
         if (o.WeatherGeoHost is not null) Settings.SetString(WeatherGeoHostKey, o.WeatherGeoHost);
         if (o.WeatherApiHost is not null) Settings.SetString(WeatherApiHostKey, o.WeatherApiHost);
         if (o.SupportEmail is not null) Settings.SetString(SupportEmailKey, o.SupportEmail);
+        if (o.Camera is not null)
+        {
+            bool room = o.Camera.Equals("room", StringComparison.OrdinalIgnoreCase) || o.Camera.Equals("simulated", StringComparison.OrdinalIgnoreCase);
+            if (room) Settings.DeleteKey(CameraSourceKey);
+            else Settings.SetString(CameraSourceKey, o.Camera);
+        }
+        if (o.CameraFov is float fov) Settings.SetFloat(CameraFovKey, fov);
         if (o.CompanyId is int id)
         {
             if (id < 0) Settings.DeleteKey("TOVEK_COMPANY_ID");

@@ -24,6 +24,12 @@ public sealed class AppOptions
     public string? SupportEmail { get; private set; }
     public bool ShowHelp { get; private set; }
 
+    /// <summary>"0" a webcam, a path a video or picture sequence, "room" the simulated room; absent: keep the stored choice.</summary>
+    public string? Camera { get; private set; }
+
+    /// <summary>The camera's horizontal field of view in degrees; absent: keep the stored one.</summary>
+    public float? CameraFov { get; private set; }
+
     public const string Usage = """
         ArGlobe — an augmented-reality companion for a printed children's globe.
 
@@ -44,6 +50,10 @@ public sealed class AppOptions
           --weather-api-key KEY   weather service key for forecasts (kept in memory only)
           --stats-key KEY         usage-statistics key (kept in memory only)
           --support-email ADDR    support address shown in the settings screen
+          --camera SOURCE         film with a real camera (stored): a webcam number (0), a
+                                  video file, a picture sequence ('DIR/frame_%03d.png'), or
+                                  "room" for the simulated room again
+          --camera-fov DEG        the camera's horizontal field of view (stored; default 60)
           --help                  show this help
 
         Keys may also come from the environment: ARGLOBE_WEATHER_GEO_KEY,
@@ -101,6 +111,19 @@ public sealed class AppOptions
                 case "--weather-api-key": o.WeatherApiKey = Value(); break;
                 case "--stats-key": o.StatsKey = Value(); break;
                 case "--support-email": o.SupportEmail = Value(); break;
+                case "--camera":
+                {
+                    var v = Value().Trim();
+                    if (v.Length == 0) throw new ArgumentException("--camera needs a webcam number, a video file or \"room\"");
+                    // A file is kept by its full path, so the choice still holds from another folder.
+                    bool named = v.Equals("room", StringComparison.OrdinalIgnoreCase) || v.Equals("simulated", StringComparison.OrdinalIgnoreCase);
+                    o.Camera = named || int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out _) ? v : Path.GetFullPath(v);
+                    break;
+                }
+                case "--camera-fov":
+                    o.CameraFov = float.TryParse(Value(), NumberStyles.Float, CultureInfo.InvariantCulture, out var fov) && fov >= 10 && fov <= 170
+                        ? fov : throw new ArgumentException("--camera-fov needs degrees between 10 and 170");
+                    break;
                 default: throw new ArgumentException($"unknown option {a}");
             }
         }

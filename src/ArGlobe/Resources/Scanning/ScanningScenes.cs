@@ -53,7 +53,7 @@ public static class ScanningScenes
         setup(parts);
     }
 
-    /// <summary>Builds what both camera scenes share: the AR camera, the room the device films, the screen, the auto trigger.</summary>
+    /// <summary>Builds what both camera scenes share: the AR camera, the real camera or the room the device films, the screen, the auto trigger.</summary>
     public static CameraSceneParts BuildCameraScene(string sceneName)
     {
         var camGo = new GameObject("ARCamera");
@@ -78,8 +78,12 @@ public static class ScanningScenes
         bg.SetActive(false);
         ar.Bg = bg;
 
-        var room = DeviceRoomBuilder.Build();
-        room.ArView = cam;
+        // A chosen real camera films the printed globe; otherwise (or when it cannot open) the room.
+        if (!CameraFeed.TryBuild(cam, out _))
+        {
+            var room = DeviceRoomBuilder.Build();
+            room.ArView = cam;
+        }
 
         var screen = Resources.Instantiate(UICameraSceneBuilder.ResourceName).GetComponent<UICameraScene>()!;
 
