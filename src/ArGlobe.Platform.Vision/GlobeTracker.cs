@@ -91,37 +91,63 @@ public sealed class GlobeTracker
     public GlobeSighting Acquire(GlobeFrame frame, in CameraIntrinsics cam)
     {
         var best = GlobeSighting.None;
+        foreach (var s in Sightings(frame, cam, stopAt: 0.9))
+        {
+            bool plausible = Plausible(s, AcquireThreshold, 0);
+            // A plausible match beats a closer but implausible one.
+            if ((plausible && !best.Found) || (plausible == best.Found && s.Score > best.Score)) best = s with { Found = plausible };
+        }
+        return best;
+    }
+
+    /// <summary>Every outline candidate of the picture with its best rotation (for diagnostics); stops after a plausible match above <paramref name="stopAt"/>.</summary>
+    public List<GlobeSighting> Sightings(GlobeFrame frame, in CameraIntrinsics cam, double stopAt = 2)
+    {
+        var list = new List<GlobeSighting>();
         var outlines = new List<Outline>(3);
         foreach (var (u, v, r) in _outlines.Candidates(frame))
         {
             _outlines.FitAll(frame, cam, u, v, r * 0.7, r * 1.35, outlines, 0.35);
+            bool done = false;
             foreach (var outline in outlines)
             {
                 var s = Solve(frame, cam, outline);
-                if (s.Score > best.Score) best = s;
+                list.Add(s);
+                if (s.Score > stopAt && Plausible(s, AcquireThreshold, 0)) done = true;
             }
-            if (best.Score > 0.9) break;
+            if (done) break;
         }
-        return best with { Found = Plausible(best, AcquireThreshold, 0) };
+        return list;
     }
 
     /// <summary>Follows the globe from an earlier sighting; not found when the outline or the match gives way.</summary>
     public GlobeSighting TrackFrom(GlobeFrame frame, in CameraIntrinsics cam, in GlobeSighting previous, Vec3d spin = default)
     {
-        var o = previous.Outline;
-        double r = o.RadiusPixels(cam);
-        var (u, v) = o.Centre(cam);
+        var last = previous.Outline;
+        double r = last.RadiusPixels(cam);
+        var (u, v) = last.Centre(cam);
         double band = Math.Max(6, 0.14 * r);
-        if (!_outlines.Fit(frame, cam, u, v, Math.Max(4, r - band), r + band, out var outline, 0.3, preferRadius: r))
+        var outlines = new List<Outline>(3);
+        if (_outlines.FitAll(frame, cam, u, v, Math.Max(4, r - band), r + band, outlines, 0.3) == 0)
             return previous with { Found = false, Score = 0 };
-        double rNew = outline.RadiusPixels(cam);
-        int mid = MidLevel(rNew);
-        var samples = DiscSamples.Build(frame, cam, outline, mid, 700);
-        if (samples.Count < 40 || samples.Spread < MinSpread * 0.5) return new GlobeSighting(false, outline, previous.Rotation, 0);
-        var map = MidMap(rNew, mid);
         var predicted = (Mat3d.Exp(spin) * previous.Rotation).Orthonormalized();
+        // The globe's rim, the ring round it, an edge inside: the colours say which outline is the globe.
+        Outline outline = default;
+        DiscSamples? samples = null;
+        ChromaMap? map = null;
+        double score = double.NegativeInfinity;
+        foreach (var o in outlines)
+        {
+            double ro = o.RadiusPixels(cam);
+            int lv = MidLevel(ro);
+            var sm = DiscSamples.Build(frame, cam, o, lv, 700);
+            if (sm.Count < 40 || sm.Spread < MinSpread * 0.5) continue;
+            var mp = MidMap(ro, lv);
+            double sc = _matcher.Score(sm, predicted, mp);
+            if (sc > score) { score = sc; outline = o; samples = sm; map = mp; }
+        }
+        if (samples is null || map is null) return new GlobeSighting(false, outlines[0], previous.Rotation, 0);
         var start = predicted;
-        double score = _matcher.Score(samples, predicted, map);
         double held = _matcher.Score(samples, previous.Rotation, map);
         if (held > score) { start = previous.Rotation; score = held; }
         if (score < 0.6)
@@ -136,6 +162,9 @@ public sealed class GlobeTracker
             }
         }
         var (R, _) = _matcher.Refine(samples, start, map, score < 0.6 ? 3 : 1.5, 0.2, 60);
+        // Then without what the pose cannot explain (a hand over the globe), once more.
+        _matcher.Trim(samples, R, map, 0.2);
+        (R, _) = _matcher.Refine(samples, R, map, 0.5, 0.2, 30);
         return Finish(frame, cam, outline, R, fineEvaluations: 50);
     }
 
@@ -241,7 +270,7 @@ public sealed class GlobeTracker
         var samples = DiscSamples.Build(frame, cam, outline, fine, 1200);
         if (samples.Count < 40) return new GlobeSighting(false, outline, R, 0);
         var map = _matcher.Earth.LevelFor(180 / Math.PI / (r / (1 << fine)));
-        _matcher.Trim(samples, R, map, 0.15);
+        _matcher.Trim(samples, R, map, 0.2);
         var (R2, score) = _matcher.Refine(samples, R, map, 0.4, 0.015, fineEvaluations);
         var (gain, o1, o2) = _matcher.Relation(samples, R2, map);
         var s = new GlobeSighting(false, outline, R2, score) { Gain = gain, Offset1 = o1, Offset2 = o2 };
@@ -255,7 +284,8 @@ public sealed class GlobeTracker
     /// </summary>
     private bool Plausible(in GlobeSighting s, double minScore, double extra)
     {
-        double slack = GainSlack + extra, offset = 0.3 + slack / 3;
+        // Offsets stay loose: clipped highlights of an over-exposed picture shift chroma a lot.
+        double slack = GainSlack + extra, offset = 1.0 + slack / 3;
         return s.Score >= minScore && s.Gain > 1 - slack && s.Gain < 1.15 + slack
             && Math.Abs(s.Offset1) < offset && Math.Abs(s.Offset2) < offset;
     }

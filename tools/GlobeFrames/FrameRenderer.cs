@@ -155,6 +155,7 @@ public sealed unsafe class FrameRenderer : IDisposable
         var print = s.Skin == SphereSkin.PicturePrint ? Photo(s.PrintIndex) : null;
         long step = img.Step();
         byte* data = (byte*)img.Data;
+        double cosOuter = Math.Cos(Math.Min(Math.PI / 2, alpha + 3 / cam.Focal)), cosInner = Math.Cos(Math.Max(0, alpha - 3 / cam.Focal));
         for (int y = y0; y <= y1; y++)
         {
             byte* row = data + y * step;
@@ -162,21 +163,28 @@ public sealed unsafe class FrameRenderer : IDisposable
             {
                 var d = cam.Ray(x, y);
                 double cosT = Math.Clamp(d.Dot(axis), -1, 1);
-                double theta = Math.Acos(cosT);
-                // Pixel size in radians along this ray.
-                double pix = d.Z * d.Z / cam.Focal;
-                double cover = Math.Clamp((alpha - theta) / pix + 0.5, 0, 1);
-                if (cover <= 0) continue;
+                if (cosT < cosOuter) continue;
+                double cover = 1;
+                if (cosT < cosInner)
+                {
+                    // Near the rim: the share of the pixel inside the outline.
+                    double pix = d.Z * d.Z / cam.Focal;
+                    cover = Math.Clamp((alpha - Math.Acos(cosT)) / pix + 0.5, 0, 1);
+                    if (cover <= 0) continue;
+                }
                 double b = d.Dot(c);
                 double disc = b * b - (cc - rr);
                 Vec3d hit = disc > 0 ? d * (b - Math.Sqrt(disc)) : d * b;
-                var n = (hit - c).Normalized();
+                var n = (hit - c) * (1 / s.Radius);
                 double facing = Math.Max(0.02, -n.Dot(d));
                 double diff = Math.Max(0, n.Dot(light));
                 var hv = (light - d).Normalized();
-                double spec = Math.Pow(Math.Max(0, n.Dot(hv)), 60) * 0.25;
+                double sp = Math.Max(0, n.Dot(hv));
+                sp *= sp; sp *= sp; sp *= sp; sp *= sp; sp *= sp; sp *= sp;   // ^64: a soft gloss
+                double spec = sp * 0.25;
                 double shade = 0.32 + 0.68 * diff;
-                var (ar, ag, ab) = Albedo(s, n, hit.Length * pix / (s.Radius * facing), print);
+                double pixAngle = d.Z * d.Z / cam.Focal;
+                var (ar, ag, ab) = Albedo(s, n, hit.Length * pixAngle / (s.Radius * facing), print);
                 double r = Math.Min(1, ar * shade + spec), g = Math.Min(1, ag * shade + spec), bl = Math.Min(1, ab * shade + spec);
                 byte* p = row + x * 3;
                 p[0] = (byte)Math.Clamp(p[0] + (bl * 255 - p[0]) * cover, 0, 255);

@@ -20,9 +20,23 @@ public sealed class AppOptionsTests
     [InlineData("--fps", "5000")]
     [InlineData("--msaa", "8")]
     [InlineData("--msaa", "")]
+    [InlineData("--camera-fov", "5")]
+    [InlineData("--camera-fov", "wide")]
+    [InlineData("--camera", " ")]
     public void Bad_values_are_refused_with_the_option_named(string option, string value)
     {
         var e = Assert.Throws<ArgumentException>(() => AppOptions.Parse([option, value]));
         Assert.Contains(option, e.Message);
+    }
+
+    [Fact]
+    public void The_camera_choice_is_kept_with_a_full_path_and_room_clears_it()
+    {
+        var o = AppOptions.Parse(["--camera", "clips/globe.avi", "--camera-fov", "72.5"]);
+        Assert.Equal(Path.GetFullPath("clips/globe.avi"), o.Camera);
+        Assert.Equal(72.5f, o.CameraFov);
+        Assert.Equal("0", AppOptions.Parse(["--camera", "0"]).Camera);
+        Assert.True(Path.IsPathRooted(AppOptions.Parse(["--camera", "DIR/frame_%03d.png"]).Camera!));
+        Assert.Null(AppOptions.Parse([]).Camera);
     }
 }
