@@ -35,7 +35,9 @@ public sealed class TrackingWorker : IDisposable
     public TrackOutput? Latest => _latest;
 
     /// <summary>Whether the tracker has looked at every picture the source will send (the file ended).</summary>
-    public bool Drained { get; private set; }
+    public bool Drained => _drained;
+
+    private volatile bool _drained;
 
     /// <summary>Forgets the globe: the next picture is searched afresh.</summary>
     public void Reset() => _reset = true;
@@ -52,11 +54,11 @@ public sealed class TrackingWorker : IDisposable
             {
                 if (_source.Ended && _source.Count <= last)
                 {
-                    Drained = true;
                     // Nothing more will come: whatever was tracked is gone.
                     var prev = _latest;
                     if (prev is not null && prev.Step.State != TrackState.Searching)
                         _latest = prev with { Step = new TrackStep(TrackState.Searching, GlobeSighting.None, prev.Step.SmoothRotation, prev.Step.SmoothAxis, prev.Step.SmoothSinAlpha) };
+                    _drained = true;
                     return;
                 }
                 continue;
