@@ -21,7 +21,7 @@ public static class World
         ("africa", "AF", "非洲", "#FFA552"),
         ("northamerica", "NA", "北美洲", "#8BD88B"),
         ("southamerica", "SA", "南美洲", "#FF8A6E"),
-        ("antarctica", "AN", "南极洲", "#F4F9FF"),
+        ("antarctica", "AN", "南极洲", "#4FA8EC"),
     };
 
     // Where each continent sits (longitude); a piece of land is drawn on the side of the map

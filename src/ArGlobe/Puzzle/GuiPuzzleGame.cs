@@ -218,11 +218,13 @@ public sealed class GuiPuzzleGame : Behaviour
 
     // The icon shows the piece at the size of its region on the map as zoomed now, so the child can
     // match the outline; tiny regions stay big enough to see under a finger, huge ones stay on screen.
+    // The finger holds the piece by the region's visual centre, where its slot takes it.
     private void SizeIcon(string id)
     {
         var rt = mGuiPointIcon!.mRectTransform;
         if (rt is null) return;
         var size = new Vector2(IconMinSide, IconMinSide);
+        var held = Vector2.Zero;
         if (PuzzleSits.TryGetValue(id, out var sit) && sit && sit.RectTransform is { } srt)
         {
             var world = srt.WorldRect.Size;
@@ -234,8 +236,16 @@ public sealed class GuiPuzzleGame : Behaviour
             {
                 float k = longest < IconMinSide ? IconMinSide / longest : longest > IconMaxSide ? IconMaxSide / longest : 1f;
                 size = s * k;
+                var local = srt.SizeDelta;
+                if (local.X > 0f && local.Y > 0f) held = sit.CentreOffset * new Vector2(size.X / local.X, size.Y / local.Y);
             }
         }
         rt.SizeDelta = size;
+        if (mGuiPointIcon.ImageIcon is { RectTransform: { } image })
+        {
+            image.AnchorMin = image.AnchorMax = new Vector2(0.5f, 0.5f);
+            image.SizeDelta = size;
+            image.AnchoredPosition = -held;
+        }
     }
 }

@@ -21,6 +21,9 @@ public sealed class GuiPuzzleSit : Behaviour
 
     public bool IsComplete;
 
+    /// <summary>From the slot rectangle's middle to the region's visual centre, in the slot's local units (y up).</summary>
+    public System.Numerics.Vector2 CentreOffset;
+
     public Action<string>? callback;
 
     protected override void Awake()

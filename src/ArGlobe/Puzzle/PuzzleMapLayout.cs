@@ -1,9 +1,18 @@
+using System.Numerics;
 using System.Text.Json;
 
 namespace ArGlobe;
 
-/// <summary>One region's rectangle on a base map, in base-map pixels with the origin at the top-left.</summary>
-public readonly record struct PuzzleRegion(string Id, string Name, float X, float Y, float Width, float Height);
+/// <summary>
+/// One region's rectangle on a base map, in base-map pixels with the origin at the top-left, and
+/// where the eye finds the region's middle (the inside point farthest from its coast, in its
+/// largest part) when the layout names it.
+/// </summary>
+public readonly record struct PuzzleRegion(string Id, string Name, float X, float Y, float Width, float Height, Vector2? Centre = null)
+{
+    /// <summary>The region's visual centre; the rectangle's middle when the layout does not name one.</summary>
+    public Vector2 VisualCentre => Centre ?? new Vector2(X + Width / 2f, Y + Height / 2f);
+}
 
 /// <summary>A box on the base map that shows small regions enlarged (Hong Kong and Macao).</summary>
 public readonly record struct PuzzleInset(string Id, float X, float Y, float Width, float Height);
@@ -65,7 +74,16 @@ public sealed class PuzzleMapLayout
                     continue;
                 }
                 string name = r.TryGetProperty("name", out var n) && n.ValueKind == JsonValueKind.String ? n.GetString()! : id;
-                layout.Regions.Add(new PuzzleRegion(id, name, Number(r, "x"), Number(r, "y"), w, h));
+                float x = Number(r, "x"), y = Number(r, "y");
+                Vector2? centre = null;
+                // The label point lies inside the region; one outside its rectangle is a broken file.
+                if (IsNumber(r, "labelX") && IsNumber(r, "labelY"))
+                {
+                    var c = new Vector2(Number(r, "labelX"), Number(r, "labelY"));
+                    if (c.X >= x && c.X <= x + w && c.Y >= y && c.Y <= y + h) centre = c;
+                    else Log.Warning($"The label point of \"{id}\" on the puzzle map \"{map}\" lies outside its rectangle; its middle counts.");
+                }
+                layout.Regions.Add(new PuzzleRegion(id, name, x, y, w, h, centre));
             }
         }
         if (root.TryGetProperty("insets", out var insets) && insets.ValueKind == JsonValueKind.Array)
@@ -78,6 +96,8 @@ public sealed class PuzzleMapLayout
         }
         return layout;
     }
+
+    private static bool IsNumber(JsonElement e, string name) => e.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.Number;
 
     private static float Number(JsonElement e, string name) =>
         e.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.Number ? v.GetSingle() : 0f;

@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace ArGlobe.Tests.Puzzle;
 
-/// <summary>The tray's paging, the drag icon's size, and a pinch that lands on a piece.</summary>
+/// <summary>The tray's paging, the drag icon's size, a pinch that lands on a piece, and pieces that stand out from their tiles.</summary>
 public sealed class PuzzleTrayAndIconTests : IDisposable
 {
     private readonly PuzzleRig _rig = new();
@@ -83,5 +83,43 @@ public sealed class PuzzleTrayAndIconTests : IDisposable
         Assert.False(piece.GO_Circle!.ActiveSelf);
         Assert.Null(game.PitchUp);
         Assert.Empty(_rig.Sounds.Plays);
+    }
+
+    /// <summary>CIE L*a*b* of an sRGB colour (D65), where a distance of about 2 is the least the eye tells apart.</summary>
+    private static Vector3 Lab(float r, float g, float b)
+    {
+        static float Linear(float c) => c <= 0.04045f ? c / 12.92f : MathF.Pow((c + 0.055f) / 1.055f, 2.4f);
+        static float F(float t) => t > 0.008856f ? MathF.Cbrt(t) : 7.787f * t + 16f / 116f;
+        float lr = Linear(r), lg = Linear(g), lb = Linear(b);
+        float x = (0.4124f * lr + 0.3576f * lg + 0.1805f * lb) / 0.95047f;
+        float y = 0.2126f * lr + 0.7152f * lg + 0.0722f * lb;
+        float z = (0.0193f * lr + 0.1192f * lg + 0.9505f * lb) / 1.08883f;
+        return new Vector3(116f * F(y) - 16f, 500f * (F(x) - F(y)), 200f * (F(y) - F(z)));
+    }
+
+    [Fact]
+    public void Every_piece_stands_out_from_its_tile_in_the_tray()
+    {
+        var game = _rig.Open();
+        var tile = Lab(PuzzlePalette.Tile.R, PuzzlePalette.Tile.G, PuzzlePalette.Tile.B);
+        var faint = new List<string>();
+        foreach (var id in game.ChinaIDs.Concat(game.WorldIDs))
+        {
+            var tex = Texture2D.Decode(File.ReadAllBytes(Path.Combine(AppTestHost.RealAssetsPath, "Resources", "PuzzleGame", id + ".png")))!;
+            double r = 0, g = 0, b = 0;
+            int n = 0;
+            for (int i = 0; i < tex.Pixels.Length; i += 4)
+            {
+                if (tex.Pixels[i + 3] < 128) continue;
+                r += tex.Pixels[i];
+                g += tex.Pixels[i + 1];
+                b += tex.Pixels[i + 2];
+                n++;
+            }
+            var mean = Lab((float)(r / n / 255), (float)(g / n / 255), (float)(b / n / 255));
+            float distance = Vector3.Distance(mean, tile);
+            if (distance < 30f) faint.Add($"{id} ({distance:0})");
+        }
+        Assert.Empty(faint);
     }
 }

@@ -15,7 +15,12 @@ public static class PuzzleMapBuilder
 
     public const float Border = 28f;
 
-    /// <summary>A slot's overlap shape is the middle of its rectangle: where the icon's centre lies when the piece sits right.</summary>
+    /// <summary>
+    /// A slot's overlap shape is a box around the region's visual centre, half its rectangle's
+    /// size: where the icon's centre (the finger, which holds the piece by that same point) lies
+    /// when the piece sits right. Around the rectangle's middle it would miss regions whose
+    /// middle is sea (Oceania's lies between Australia and New Zealand).
+    /// </summary>
     public const float CoreFraction = 0.5f;
 
     /// <summary>Smallest side of a slot's overlap shape, in base-map pixels.</summary>
@@ -62,9 +67,13 @@ public static class PuzzleMapBuilder
         area.RectTransform!.Stretch();
         var sit = slot.GameObject.AddComponent<GuiPuzzleSit>();
         sit.GOArea = area.GameObject;
+        // Layout y runs down, the slot's local y up.
+        var c = r.VisualCentre;
+        sit.CentreOffset = new Vector2(c.X - (r.X + r.Width / 2f), (r.Y + r.Height / 2f) - c.Y);
         slot.GameObject.AddComponent<Button>();
         var shape = slot.GameObject.AddComponent<UiTrigger2D>();
         shape.Size = new Vector2(Core(r.Width), Core(r.Height));
+        shape.Offset = sit.CentreOffset;
         return sit;
     }
 
