@@ -245,7 +245,11 @@ public class RenderingTests : EngineTest
         AssertRect(new Rect(1 - 0.05555556f, 0, -0.8888889f, 1), uv);
     }
 
-    public static TheoryData<string> PrimitiveNames => new() { "Sphere", "Cube", "Cylinder", "Cone", "Plane", "Quad" };
+    public static TheoryData<string> PrimitiveNames => new() { "Sphere", "Cube", "Cylinder", "Cone", "Plane", "Quad", "Lathe" };
+
+    // A stand: a flat foot with a sharp edge, a side and a rounded top.
+    private static readonly Vector2[] StandProfile =
+        [new(0, 0), new(0.5f, 0), new(0.5f, 0), new(0.5f, 0.1f), new(0.45f, 0.15f), new(0, 0.15f)];
 
     [Theory]
     [MemberData(nameof(PrimitiveNames))]
@@ -258,6 +262,7 @@ public class RenderingTests : EngineTest
             "Cylinder" => Primitives.Cylinder(),
             "Cone" => Primitives.Cone(),
             "Plane" => Primitives.Plane(),
+            "Lathe" => Primitives.Lathe(StandProfile, 24, [Color.Red, Color.Red, Color.Red, Color.Red, Color.Blue, Color.Blue]),
             _ => Primitives.Quad(),
         };
         Assert.True(mesh.IsValid(out var problem), problem);
@@ -274,6 +279,11 @@ public class RenderingTests : EngineTest
             Assert.True(Vector3.Dot(face, avg) > 0, $"{name} triangle {i / 3} faces inwards");
         }
         foreach (var uv in mesh.UV) Assert.InRange(uv.X, 0f, 1f);
+        if (name != "Lathe") return;
+        // The stand is convex, so every normal points away from its middle, sharp edges included.
+        var middle = new Vector3(0, 0.075f, 0);
+        for (int i = 0; i < v.Length; i++) Assert.True(Vector3.Dot(n[i], v[i] - middle) > 0, $"vertex {i} at {v[i]} normal {n[i]}");
+        Assert.Equal(v.Length, mesh.Colors!.Length);
     }
 
     [Theory]

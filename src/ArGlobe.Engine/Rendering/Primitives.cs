@@ -164,6 +164,64 @@ public static class Primitives
         return b.Build();
     }
 
+    /// <summary>
+    /// A solid turned about Y: <paramref name="profile"/> gives (radius, height) points from the
+    /// bottom's centre outwards, up the side and in to the top's centre. Normals are smooth along
+    /// the profile; a point given twice makes a sharp edge there. <paramref name="colours"/>, one per
+    /// profile point, colour the rings of vertices. u runs around, v along the profile.
+    /// </summary>
+    public static Mesh Lathe(ReadOnlySpan<Vector2> profile, int segments = 48, ReadOnlySpan<Color> colours = default)
+    {
+        if (profile.Length < 2) throw new ArgumentException("A lathe needs at least two profile points.", nameof(profile));
+        segments = Math.Max(3, segments);
+        int n = profile.Length;
+        var normals = new Vector2[n];
+        var along = new float[n];
+        for (int i = 0; i < n; i++)
+        {
+            // The outward side of a segment going from a to b is (b - a) turned a quarter clockwise.
+            var sum = Vector2.Zero;
+            if (i > 0) sum += Outward(profile[i - 1], profile[i]);
+            if (i < n - 1) sum += Outward(profile[i], profile[i + 1]);
+            normals[i] = sum.LengthSquared() > 1e-12f ? Vector2.Normalize(sum) : Vector2.UnitY;
+            if (i > 0) along[i] = along[i - 1] + Vector2.Distance(profile[i - 1], profile[i]);
+        }
+        float length = MathF.Max(along[n - 1], 1e-6f);
+        var b = new Builder("Lathe");
+        var rings = new Color[(segments + 1) * n];
+        for (int s = 0; s <= segments; s++)
+        {
+            float u = s / (float)segments;
+            var dir = Around(u);
+            for (int i = 0; i < n; i++)
+            {
+                var p = profile[i];
+                var nn = normals[i];
+                b.Vertex(dir * p.X + new Vector3(0, p.Y, 0), Vector3.Normalize(dir * nn.X + new Vector3(0, nn.Y, 0)), new Vector2(u, along[i] / length));
+                rings[s * n + i] = colours.Length == n ? colours[i] : Color.White;
+            }
+        }
+        for (int s = 0; s < segments; s++)
+        {
+            for (int i = 0; i + 1 < n; i++)
+            {
+                int a = s * n + i, up = a + 1, next = a + n, nextUp = next + 1;
+                var outward = b.Normal(a) + b.Normal(nextUp);
+                b.TriangleFacing(a, up, nextUp, outward);
+                b.TriangleFacing(a, nextUp, next, outward);
+            }
+        }
+        var mesh = b.Build();
+        if (colours.Length == n) mesh.Colors = rings;
+        return mesh;
+    }
+
+    private static Vector2 Outward(Vector2 a, Vector2 b)
+    {
+        var d = b - a;
+        return d.LengthSquared() > 1e-12f ? Vector2.Normalize(new Vector2(d.Y, -d.X)) : Vector2.Zero;
+    }
+
     // Direction on the horizontal circle: u = 0 at -Z, turning towards +X (the sphere's longitude order).
     private static Vector3 Around(float u)
     {

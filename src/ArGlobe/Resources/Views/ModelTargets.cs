@@ -25,12 +25,39 @@ public static class ModelTargets
     {
         var root = new GameObject("Target_" + id);
         root.AddComponent<TargetTable>().mModelType = TargetType.Model;
-        GlobeShapes.Part(root.Transform, "Stand", GlobeShapes.Cylinder, stand, new Vector3(0, StandHeight / 2f + 0.02f, 0), new Vector3(2 * StandRadius, StandHeight - 0.04f, 2 * StandRadius));
-        GlobeShapes.Part(root.Transform, "StandRim", GlobeShapes.Cylinder, Color.Lerp(stand, Palette.Ink, 0.25f), new Vector3(0, 0.02f, 0), new Vector3(2 * StandRadius + 0.05f, 0.04f, 2 * StandRadius + 0.05f));
+        GlobeShapes.Part(root.Transform, "Stand", StandMesh(stand), Color.White, Vector3.Zero, Vector3.One);
         var body = GlobeShapes.Group(root.Transform, "Body", new Vector3(0, StandHeight, 0)).Transform;
         body.LocalEulerAngles = new Vector3(0, ThreeQuarterYaw, 0);
         return (root, body);
     }
+
+    /// <summary>
+    /// A soft pedestal turned on a lathe: a rounded top edge that catches the light, a straight
+    /// side a shade darker, and a slightly wider foot darker still, so that it reads as a toy's
+    /// stand rather than a flat disc. One mesh per stand colour, shared by every target.
+    /// </summary>
+    public static Mesh StandMesh(Color stand) => GlobeShapes.Shared("stand" + stand.ToRgba32().ToString("X8"), () =>
+    {
+        const float r = StandRadius, h = StandHeight, bevel = 0.035f, foot = r + 0.03f;
+        var profile = new List<Vector2>
+        {
+            new(0, 0), new(foot, 0), new(foot, 0), new(foot, 0.018f), new(r + 0.012f, 0.033f), new(r, 0.04f), new(r, 0.04f),
+            new(r, h - bevel),
+        };
+        for (int k = 1; k <= 5; k++)
+        {
+            float a = k / 5f * MathF.PI / 2f;
+            profile.Add(new Vector2(r - bevel + bevel * MathF.Cos(a), h - bevel + bevel * MathF.Sin(a)));
+        }
+        profile.Add(new Vector2(0, h));
+        var footColour = Color.Lerp(stand, Palette.Ink, 0.22f);
+        var sideColour = Color.Lerp(stand, Palette.Ink, 0.07f);
+        var colours = new Color[profile.Count];
+        for (int i = 0; i < colours.Length; i++) colours[i] = i < 6 ? footColour : i < 8 ? sideColour : stand;
+        var mesh = Primitives.Lathe(profile.ToArray(), 64, colours);
+        mesh.Name = "Stand";
+        return mesh;
+    });
 
     /// <summary>The animator with its one state "pose": <paramref name="keys"/> on the local rotation of the child at <paramref name="path"/>.</summary>
     public static Animator Pose(GameObject root, float seconds, string path, TrackProperty property, params Keyframe[] keys)
