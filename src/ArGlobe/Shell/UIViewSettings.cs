@@ -1,6 +1,6 @@
 namespace ArGlobe;
 
-/// <summary>The settings (about) screen: the sound switch, the two documents and the support address.</summary>
+/// <summary>The settings (about) screen: the sound switch, the camera, the two documents and the support address.</summary>
 public sealed class UIViewSettings : Behaviour
 {
     public const string ResourceName = "UIViewSettings";
@@ -16,6 +16,37 @@ public sealed class UIViewSettings : Behaviour
     public Toggle? ToggleSet;
 
     public Text? TextSupport;
+
+    /// <summary>Steps through the cameras: the simulated room, webcam 0, 1, 2.</summary>
+    public Button? ButtonCamera;
+
+    public Text? TextCamera;
+
+    public const string CameraHint = "模拟房间 / 摄像头 N，下次扫描时用";
+
+    /// <summary>What the camera button says for a stored choice: the room, a webcam, or a video's file name.</summary>
+    public static string CameraCaption(string stored)
+    {
+        var c = ArGlobe.Platform.Vision.CameraChoice.Parse(stored);
+        return c.Kind switch
+        {
+            ArGlobe.Platform.Vision.CameraChoiceKind.Webcam => "摄像头 " + c.Index,
+            ArGlobe.Platform.Vision.CameraChoiceKind.File => c.ToString(),
+            _ => "模拟房间",
+        };
+    }
+
+    /// <summary>The next camera after <paramref name="stored"/>: room → webcam 0 → 1 → 2 → room (a video goes back to the room).</summary>
+    public static string NextCamera(string stored)
+    {
+        var c = ArGlobe.Platform.Vision.CameraChoice.Parse(stored);
+        return c.Kind switch
+        {
+            ArGlobe.Platform.Vision.CameraChoiceKind.SimulatedRoom => "0",
+            ArGlobe.Platform.Vision.CameraChoiceKind.Webcam when c.Index < 2 => (c.Index + 1).ToString(System.Globalization.CultureInfo.InvariantCulture),
+            _ => "",
+        };
+    }
 
     /// <summary>Opens the screen in the current scene unless it is open already.</summary>
     public static void Open() => _sole.GetOrCreate();
@@ -38,6 +69,16 @@ public sealed class UIViewSettings : Behaviour
             ToggleSet.OnValueChanged.AddListener(OnSound);
         }
         if (TextSupport) TextSupport!.Content = SupportPrefix + AppConfig.SupportEmail;
+        Kit.Wire(ButtonCamera, OnCamera);
+        if (TextCamera) TextCamera!.Content = CameraCaption(AppConfig.CameraSource);
+    }
+
+    private void OnCamera()
+    {
+        var next = NextCamera(AppConfig.CameraSource);
+        if (next.Length == 0) Settings.DeleteKey(AppConfig.CameraSourceKey);
+        else Settings.SetString(AppConfig.CameraSourceKey, next);
+        if (TextCamera) TextCamera!.Content = CameraCaption(next);
     }
 
     private static void OnSound(bool on)
