@@ -444,4 +444,169 @@ public class NetTests : EngineTest
         r.Dispose();
         release.SetResult();
     }
+
+    // ---------- hostile answers ----------
+
+    public static TheoryData<string, WebRequestResult, string> HostileAnswers() => new()
+    {
+        { "loop", WebRequestResult.ConnectionError, "Redirect loop at " },
+        { "self", WebRequestResult.ConnectionError, "Redirect loop at " },
+        { "chain", WebRequestResult.ConnectionError, "Too many redirects" },
+        { "nowhere", WebRequestResult.ProtocolError, "HTTP/1.1 302 Found without a Location" },
+        { "empty", WebRequestResult.ProtocolError, "HTTP/1.1 204 No Content: the answer has no body" },
+        { "unchanged", WebRequestResult.ProtocolError, "HTTP/1.1 304 Not Modified: no body to take" },
+        { "bomb", WebRequestResult.DataProcessingError, "larger than the 1048576 bytes expected" },
+        { "promise", WebRequestResult.DataProcessingError, "announces 2147483000 bytes" },
+        { "drip", WebRequestResult.ConnectionError, "Too slow: " },
+        { "unasked", WebRequestResult.ProtocolError, "a part that was not asked for" },
+        { "ftp", WebRequestResult.ConnectionError, "Redirected to an address that cannot be requested" },
+    };
+
+    private static TestHttpServer Hostile()
+    {
+        var server = new TestHttpServer();
+        server.Serve("/loop", Reply.Redirect("/loop2"));
+        server.Serve("/loop2", Reply.Redirect("/loop"));
+        server.Serve("/self", Reply.Redirect("/self", 301));
+        for (int i = 0; i < 8; i++) server.Serve("/chain" + (i == 0 ? "" : i.ToString()), Reply.Redirect("/chain" + (i + 1), 307));
+        server.Serve("/nowhere", Reply.RedirectWithoutLocation());
+        server.Serve("/empty", Reply.NoContent());
+        server.Serve("/unchanged", Reply.NotModified());
+        server.Serve("/bomb", Reply.GzipBomb(256L << 20));
+        server.Serve("/promise", Reply.Ok(new byte[10]) with { ContentLength = 2_147_483_000 });
+        server.Serve("/drip", Reply.Ok(new byte[400]) with { Fault = Fault.Drip, DripBytes = 10, DripEvery = TimeSpan.FromMilliseconds(60) });
+        server.Serve("/unasked", Reply.Ok(new byte[100]) with { Status = 206 });
+        server.Serve("/ftp", Reply.Redirect("ftp://127.0.0.1/x"));
+        return server;
+    }
+
+    [Theory]
+    [MemberData(nameof(HostileAnswers))]
+    public void A_hostile_answer_fails_and_is_never_taken_for_a_file(string path, WebRequestResult result, string error)
+    {
+        using var server = Hostile();
+        var file = TempFile();
+        using var r = WebRequest.Get(server.BaseUrl + "/" + path);
+        r.DownloadToFile = file;
+        r.MaxBodyBytes = 1 << 20;
+        r.MinimumRateBytes = 1000;
+        r.MinimumRateWindowSeconds = 1;
+        Run(r);
+        Assert.Equal(result, r.Result);
+        Assert.Contains(error, r.Error);
+        Assert.False(File.Exists(file));
+        Assert.False(File.Exists(file + ".part"));
+    }
+
+    [Fact]
+    public void Redirects_are_followed_to_the_body_and_a_relative_location_counts_from_where_it_was_given()
+    {
+        using var server = new TestHttpServer();
+        server.Serve("/a/start", Reply.Redirect("next", 301));
+        server.Serve("/a/next", Reply.Redirect(server.Url("/b/last"), 308));
+        server.Serve("/b/last", Reply.Ok("arrived"));
+        using var r = Run(WebRequest.Get(server.Url("/a/start")));
+        Assert.Equal(WebRequestResult.Success, r.Result);
+        Assert.Equal("arrived", r.Text);
+        Assert.Equal(["/a/start", "/a/next", "/b/last"], server.Exchanges.Select(x => x.Path));
+    }
+
+    [Fact]
+    public void A_huge_announced_length_reserves_nothing_before_the_bytes_arrive()
+    {
+        using var server = new TestHttpServer();
+        server.Serve("/x", Reply.Ok(new byte[10]) with { ContentLength = 2_147_483_000, Fault = Fault.Truncate, FaultAt = 10 });
+        long before = GC.GetTotalAllocatedBytes(precise: true);
+        using var r = Run(WebRequest.Get(server.Url("/x")));
+        Assert.Equal(WebRequestResult.ConnectionError, r.Result);
+        Assert.StartsWith("Connection dropped", r.Error);
+        Assert.InRange(GC.GetTotalAllocatedBytes(precise: true) - before, 0, 64L << 20);
+    }
+
+    [Fact]
+    public void At_most_a_few_requests_go_to_one_host_at_once_and_waiting_is_not_silence()
+    {
+        using var server = new TestHttpServer();
+        server.Serve("/slow", Reply.Ok("ok") with { Delay = TimeSpan.FromMilliseconds(300) });
+        var requests = Enumerable.Range(0, 30).Select(_ => WebRequest.Get(server.Url("/slow"))).ToList();
+        foreach (var r in requests)
+        {
+            r.TimeoutSeconds = 1;
+            r.SendWebRequest();
+        }
+        Assert.True(Host.StepUntilReal(() => requests.All(r => r.IsDone), TimeSpan.FromSeconds(20)));
+        Assert.All(requests, r => Assert.Equal(WebRequestResult.Success, r.Result));
+        Assert.InRange(server.MaxInFlight, 2, WebRequest.MaxRequestsPerHost);
+        foreach (var r in requests) r.Dispose();
+    }
+
+    // ---------- resuming ----------
+
+    private static readonly DateTimeOffset Modified = new(2024, 5, 1, 8, 0, 0, TimeSpan.Zero);
+
+    private WebRequest Resumable(TestHttpServer server, string file)
+    {
+        var r = WebRequest.Get(server.Url("/big.dat"));
+        r.DownloadToFile = file;
+        r.Resumable = true;
+        return r;
+    }
+
+    public static TheoryData<string, bool> Validators() => new()
+    {
+        { "etag", true },
+        { "date", true },
+        { "changed", false },
+        { "no-ranges", false },
+        { "weak", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Validators))]
+    public void A_broken_download_is_continued_with_a_range_when_the_server_vouches_for_the_same_file(string kind, bool continued)
+    {
+        var body = Bytes(200_000);
+        using var server = new TestHttpServer();
+        var whole = Reply.Ok(body) with
+        {
+            Ranges = kind != "no-ranges",
+            ETag = kind switch { "date" => null, "weak" => "W/\"v1\"", _ => "\"v1\"" },
+            LastModified = kind == "date" ? Modified : null,
+        };
+        server.Serve("/big.dat", whole with { Fault = Fault.Reset, FaultAt = 120_000 });
+        var file = TempFile();
+        using (var first = Run(Resumable(server, file)))
+            Assert.Equal(WebRequestResult.ConnectionError, first.Result);
+        Assert.True(File.Exists(file + ".part"), "the part was not kept");
+        Assert.False(File.Exists(file));
+
+        server.Serve("/big.dat", kind == "changed" ? whole with { ETag = "\"v2\"" } : whole);
+        using var second = Run(Resumable(server, file));
+        Assert.Equal(WebRequestResult.Success, second.Result);
+        Assert.Equal(body, File.ReadAllBytes(file));
+        Assert.False(File.Exists(file + ".part"));
+        Assert.False(File.Exists(file + ".part.info"));
+        var again = server.Exchanges[^1];
+        Assert.Equal(continued, again.Status == 206);
+        Assert.Equal(continued ? 120_000 : 0, second.ResumedFrom);
+        if (kind is "etag" or "date") Assert.StartsWith("bytes=", again.Header("Range"));
+        if (kind == "weak") Assert.Null(again.Header("Range"));
+    }
+
+    [Fact]
+    public void A_part_the_server_no_longer_has_is_started_over()
+    {
+        var body = Bytes(50_000);
+        using var server = new TestHttpServer();
+        var whole = Reply.Ok(body) with { Ranges = true, ETag = "\"v1\"" };
+        server.Serve("/big.dat", whole with { Fault = Fault.Reset, FaultAt = 40_000 });
+        var file = TempFile();
+        using (Run(Resumable(server, file))) { }
+        // Now the file is shorter than what was kept: the range cannot be served (416).
+        server.Serve("/big.dat", whole with { Body = body[..30_000] });
+        using var r = Run(Resumable(server, file));
+        Assert.Equal(WebRequestResult.Success, r.Result);
+        Assert.Equal(body[..30_000], File.ReadAllBytes(file));
+        Assert.Equal([200, 416, 200], server.Exchanges.Select(x => x.Status));
+    }
 }

@@ -15,6 +15,17 @@ public sealed class WebRequest : IDisposable
 {
     public const int DefaultTimeoutSeconds = 30;
 
+    /// <summary>Redirects followed before a request gives up; a loop fails at once.</summary>
+    public const int MaxRedirects = 5;
+
+    /// <summary>Requests to one host that are under way at once; the rest wait their turn (their time-out starts with it).</summary>
+    public const int MaxRequestsPerHost = 6;
+
+    /// <summary>Besides silence, a body slower than this many bytes per <see cref="DefaultMinimumRateWindowSeconds"/> fails.</summary>
+    public const int DefaultMinimumRateBytes = 1024;
+
+    public const float DefaultMinimumRateWindowSeconds = 30f;
+
     private const string AbortedText = "Request aborted";
     private const string TimeoutText = "Request timeout";
 
@@ -26,7 +37,13 @@ public sealed class WebRequest : IDisposable
     private CancellationTokenSource? _abort;
     private World? _world;
     private string? _downloadToFile;
+    private string? _partFile;
+    private bool _resumable;
+    private long _resumedFrom;
     private int _timeoutSeconds;
+    private long _maxBodyBytes;
+    private int _minimumRateBytes = DefaultMinimumRateBytes;
+    private float _minimumRateWindow = DefaultMinimumRateWindowSeconds;
     private volatile bool _disposed;
     private long _downloaded;
     private long _contentLength = -1;
@@ -101,18 +118,104 @@ public sealed class WebRequest : IDisposable
     }
 
     /// <summary>
-    /// Streams the body to this path instead of memory. It is written to path + ".part" and
-    /// renamed into place only once complete; a failed request leaves no file behind and an
-    /// existing file at the path untouched.
+    /// Streams the body to this path instead of memory. It is written to <see cref="PartFile"/>
+    /// and renamed into place only once complete; a failed request leaves an existing file at
+    /// the path untouched, and no part file unless <see cref="Resumable"/>.
     /// </summary>
     public string? DownloadToFile
     {
         get => _downloadToFile;
         set
         {
-            if (_operation is not null) throw new InvalidOperationException("The target file cannot change once the request has been sent.");
+            ThrowIfSent("The target file");
             _downloadToFile = value;
         }
+    }
+
+    /// <summary>Where the body collects until it is whole; <see cref="DownloadToFile"/> + ".part" unless set.</summary>
+    public string? PartFile
+    {
+        get => _partFile ?? (_downloadToFile is null ? null : _downloadToFile + ".part");
+        set
+        {
+            ThrowIfSent("The part file");
+            _partFile = value;
+        }
+    }
+
+    /// <summary>
+    /// A download to a file that keeps what arrived when it fails, with the server's validator
+    /// (a strong ETag, else Last-Modified) in <see cref="PartFile"/> + ".info". The next request
+    /// for the same address and part file asks only for the rest (Range, with If-Range); a server
+    /// that answers with the whole file, a different range or 416 starts it over.
+    /// </summary>
+    public bool Resumable
+    {
+        get => _resumable;
+        set
+        {
+            ThrowIfSent("Resuming");
+            _resumable = value;
+        }
+    }
+
+    /// <summary>Bytes kept from an earlier attempt that this one continued; 0 when it started afresh.</summary>
+    public long ResumedFrom => Interlocked.Read(ref _resumedFrom);
+
+    /// <summary>
+    /// The largest body accepted, counted after decompression; 0 means no limit. An answer that
+    /// announces more fails before its body is read, one that sends more fails when it does.
+    /// </summary>
+    public long MaxBodyBytes
+    {
+        get => _maxBodyBytes;
+        set => _maxBodyBytes = Math.Max(0, value);
+    }
+
+    /// <summary>Bytes that must arrive in every window of <see cref="MinimumRateWindowSeconds"/>; 0 switches the rule off.</summary>
+    public int MinimumRateBytes
+    {
+        get => _minimumRateBytes;
+        set => _minimumRateBytes = Math.Max(0, value);
+    }
+
+    public float MinimumRateWindowSeconds
+    {
+        get => _minimumRateWindow;
+        set => _minimumRateWindow = value > 0f ? value : DefaultMinimumRateWindowSeconds;
+    }
+
+    private void ThrowIfSent(string what)
+    {
+        if (_operation is not null) throw new InvalidOperationException(what + " cannot change once the request has been sent.");
+    }
+
+    /// <summary>Whether <paramref name="url"/> is an address a request would be sent to; the reason when not.</summary>
+    public static bool CanRequest(string? url, out string reason)
+    {
+        reason = "";
+        if (string.IsNullOrEmpty(url))
+        {
+            reason = "the address is empty";
+            return false;
+        }
+        if (EngineCore.IsRunning && PackagedAddress.TryResolve(url, out _, out var refused))
+        {
+            if (refused is null) return true;
+            reason = refused;
+            return false;
+        }
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri))
+        {
+            reason = "Malformed URL: " + url;
+            return false;
+        }
+        if (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps)
+        {
+            reason = "Unsupported protocol: " + uri.Scheme;
+            return false;
+        }
+        return true;
     }
 
     public bool IsDone => _done;
@@ -193,7 +296,7 @@ public sealed class WebRequest : IDisposable
             var service = world.Service<WebRequestService>();
             var client = service.Client;
             var shutdown = service.ShutdownToken;
-            _work = Task.Run(() => RunHttpAsync(client, uri, abort, shutdown));
+            _work = Task.Run(() => RunHttpAsync(service, client, uri, abort, shutdown));
         }
         var work = _work;
         work.ContinueWith(
@@ -262,7 +365,24 @@ public sealed class WebRequest : IDisposable
 
     // ---------- work off the main thread ----------
 
-    private async Task<Outcome> RunHttpAsync(HttpClient client, Uri uri, CancellationToken abort, CancellationToken shutdown)
+    private async Task<Outcome> RunHttpAsync(WebRequestService service, HttpClient client, Uri uri, CancellationToken abort, CancellationToken shutdown)
+    {
+        IDisposable turn;
+        try
+        {
+            // Waiting for a turn is not silence: the time-out starts once the request may go.
+            using var stop = CancellationTokenSource.CreateLinkedTokenSource(abort, shutdown);
+            turn = await service.WaitForTurnAsync(uri, stop.Token).ConfigureAwait(false);
+        }
+        catch (Exception e) when (e is OperationCanceledException or ObjectDisposedException)
+        {
+            return Canceled(abort, shutdown, 0, null);
+        }
+        using (turn)
+            return await SendAsync(client, uri, abort, shutdown).ConfigureAwait(false);
+    }
+
+    private async Task<Outcome> SendAsync(HttpClient client, Uri uri, CancellationToken abort, CancellationToken shutdown)
     {
         var idle = TimeSpan.FromSeconds(EffectiveTimeout);
         using var timeout = new CancellationTokenSource();
@@ -271,39 +391,95 @@ public sealed class WebRequest : IDisposable
         timeout.CancelAfter(idle);
         long code = 0;
         Dictionary<string, string>? headers = null;
+        var current = uri;
+        var method = _form is null ? HttpMethod.Get : HttpMethod.Post;
+        var form = _form;
+        var visited = new HashSet<string>(StringComparer.Ordinal) { uri.AbsoluteUri };
+        int redirects = 0;
+        bool mayResume = _resumable && _downloadToFile is not null;
         try
         {
-            using var message = new HttpRequestMessage(_form is null ? HttpMethod.Get : HttpMethod.Post, uri);
-            if (_form is not null) message.Content = new FormUrlEncodedContent(_form);
-            foreach (var h in _headers)
+            while (true)
             {
-                if (!message.Headers.TryAddWithoutValidation(h.Key, h.Value))
+                var resume = mayResume ? PartOnDisk(current) : default;
+                using var message = new HttpRequestMessage(method, current);
+                if (form is not null) message.Content = new FormUrlEncodedContent(form);
+                foreach (var h in _headers)
                 {
-                    message.Content ??= new ByteArrayContent([]);
-                    message.Content.Headers.Remove(h.Key);
-                    message.Content.Headers.TryAddWithoutValidation(h.Key, h.Value);
+                    if (!message.Headers.TryAddWithoutValidation(h.Key, h.Value))
+                    {
+                        message.Content ??= new ByteArrayContent([]);
+                        message.Content.Headers.Remove(h.Key);
+                        message.Content.Headers.TryAddWithoutValidation(h.Key, h.Value);
+                    }
                 }
-            }
-            using var response = await client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
-            timeout.CancelAfter(idle);
-            code = (long)response.StatusCode;
-            headers = CollectHeaders(response);
-            long? length = response.Content.Headers.ContentLength;
-            if (length is not null) Volatile.Write(ref _contentLength, length.Value);
-            var encoding = EncodingOf(response.Content.Headers.ContentType);
-            bool failed = code >= 400;
+                if (resume.Length > 0)
+                {
+                    message.Headers.Range = new RangeHeaderValue(resume.Length, null);
+                    message.Headers.TryAddWithoutValidation("If-Range", resume.Validator);
+                }
+                using var response = await client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
+                timeout.CancelAfter(idle);
+                code = (long)response.StatusCode;
+                headers = CollectHeaders(response);
+                string status = $"HTTP/{response.Version.Major}.{response.Version.Minor} {code} {ReasonOf(response, code)}";
 
-            await using var body = await response.Content.ReadAsStreamAsync(token).ConfigureAwait(false);
-            // Error pages are small and callers may read them; they never land in the target file.
-            var sink = await ReceiveAsync(body, length, failed ? null : _downloadToFile, timeout, idle, token).ConfigureAwait(false);
-            if (sink.Error is not null) return sink.Error with { Code = code, Headers = headers };
+                if (code is >= 300 and < 400 && code != 304)
+                {
+                    var location = response.Headers.Location;
+                    if (location is null)
+                        return new Outcome(WebRequestResult.ProtocolError, status + " without a Location to go to", code, null, Encoding.UTF8, null, headers);
+                    var next = location.IsAbsoluteUri ? location : new Uri(current, location);
+                    if (next.Scheme != Uri.UriSchemeHttp && next.Scheme != Uri.UriSchemeHttps)
+                        return Outcome.Fail(WebRequestResult.ConnectionError, "Redirected to an address that cannot be requested: " + next) with { Code = code, Headers = headers };
+                    if (current.Scheme == Uri.UriSchemeHttps && next.Scheme == Uri.UriSchemeHttp)
+                        return Outcome.Fail(WebRequestResult.ConnectionError, "Redirect from HTTPS to HTTP refused: " + next) with { Code = code, Headers = headers };
+                    if (!visited.Add(next.AbsoluteUri))
+                        return Outcome.Fail(WebRequestResult.ConnectionError, "Redirect loop at " + next) with { Code = code, Headers = headers };
+                    if (++redirects > MaxRedirects)
+                        return Outcome.Fail(WebRequestResult.ConnectionError, $"Too many redirects (more than {MaxRedirects})") with { Code = code, Headers = headers };
+                    if (code == 303 || (code is 301 or 302 && method == HttpMethod.Post))
+                    {
+                        method = HttpMethod.Get;
+                        form = null;
+                    }
+                    current = next;
+                    continue;
+                }
+                if (resume.Length > 0 && (code == 416 || (code == 206 && !RangeStartsAt(response, resume.Length))))
+                {
+                    // The kept part no longer fits what the server has: start over, once.
+                    DiscardPart();
+                    mayResume = false;
+                    continue;
+                }
+                if (code is (>= 100 and < 200) or 304)
+                    return new Outcome(WebRequestResult.ProtocolError, status + ": no body to take", code, null, Encoding.UTF8, null, headers);
+                if (code is 204 or 205)
+                    return new Outcome(WebRequestResult.ProtocolError, status + ": the answer has no body", code, null, Encoding.UTF8, null, headers);
+                if (code == 206 && resume.Length == 0)
+                    return new Outcome(WebRequestResult.ProtocolError, status + ": a part that was not asked for", code, null, Encoding.UTF8, null, headers);
 
-            if (failed)
-            {
-                var reason = string.IsNullOrEmpty(response.ReasonPhrase) ? ReasonOf(code) : response.ReasonPhrase;
-                return new Outcome(WebRequestResult.ProtocolError, $"HTTP/{response.Version.Major}.{response.Version.Minor} {code} {reason}", code, sink.Data, encoding, null, headers);
+                bool failed = code >= 400;
+                bool append = code == 206;
+                long? length = response.Content.Headers.ContentLength;
+                long total = length is { } l ? l + (append ? resume.Length : 0) : -1;
+                if (total >= 0) Volatile.Write(ref _contentLength, total);
+                if (!failed && _maxBodyBytes > 0 && total > _maxBodyBytes)
+                    return new Outcome(WebRequestResult.DataProcessingError, $"The answer announces {total} bytes, more than the {_maxBodyBytes} expected", code, null, Encoding.UTF8, null, headers);
+                var encoding = EncodingOf(response.Content.Headers.ContentType);
+                if (append) Interlocked.Exchange(ref _resumedFrom, resume.Length);
+                if (!failed && mayResume) WritePartInfo(current, response, total);
+
+                await using var body = await response.Content.ReadAsStreamAsync(token).ConfigureAwait(false);
+                // Error pages are small and callers may read them; they never land in the target file.
+                var sink = await ReceiveAsync(body, length, failed ? null : _downloadToFile, append ? resume.Length : 0, timeout, idle, token).ConfigureAwait(false);
+                if (sink.Error is not null) return sink.Error with { Code = code, Headers = headers };
+
+                if (failed)
+                    return new Outcome(WebRequestResult.ProtocolError, status, code, sink.Data, encoding, null, headers);
+                return Finish(sink.Data, encoding, code, headers);
             }
-            return Finish(sink.Data, encoding, code, headers);
         }
         catch (OperationCanceledException)
         {
@@ -327,6 +503,67 @@ public sealed class WebRequest : IDisposable
         }
     }
 
+    // ---------- resuming ----------
+
+    private readonly record struct KeptPart(long Length, string Validator);
+
+    private string InfoFile => PartFile + ".info";
+
+    // What an earlier attempt left for this address, when it can be continued.
+    private KeptPart PartOnDisk(Uri url)
+    {
+        try
+        {
+            var part = new FileInfo(PartFile!);
+            if (!part.Exists || part.Length == 0 || !File.Exists(InfoFile)) return default;
+            var lines = File.ReadAllLines(InfoFile);
+            if (lines.Length < 2 || lines[0] != url.AbsoluteUri || string.IsNullOrEmpty(lines[1])) return default;
+            if (lines.Length > 2 && long.TryParse(lines[2], out long total) && total >= 0 && part.Length >= total) return default;
+            return new KeptPart(part.Length, lines[1]);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return default;
+        }
+    }
+
+    // The validator goes down before the body, so a run killed halfway can still be continued.
+    private void WritePartInfo(Uri url, HttpResponseMessage response, long total)
+    {
+        string validator = "";
+        var etag = response.Headers.ETag;
+        // A weak tag cannot vouch for bytes; a compressed answer's bytes are not the file's.
+        // (Decompression drops the announced length, so an answer without one is not continued.)
+        bool encoded = response.Content.Headers.ContentEncoding.Count > 0 || response.Content.Headers.ContentLength is null;
+        if (!encoded)
+        {
+            if (etag is { IsWeak: false }) validator = etag.Tag;
+            else if (response.Content.Headers.LastModified is { } modified) validator = modified.ToString("R", System.Globalization.CultureInfo.InvariantCulture);
+        }
+        try
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(InfoFile));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            File.WriteAllLines(InfoFile, [url.AbsoluteUri, validator, total.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Without the note the part is simply not continued.
+        }
+    }
+
+    private void DiscardPart()
+    {
+        foreach (var f in new[] { PartFile!, InfoFile })
+        {
+            try { File.Delete(f); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        }
+    }
+
+    private static bool RangeStartsAt(HttpResponseMessage response, long start) =>
+        response.Content.Headers.ContentRange is { From: { } from } && from == start;
+
     private async Task<Outcome> ReadFileAsync(string path, CancellationToken abort)
     {
         try
@@ -336,7 +573,7 @@ public sealed class WebRequest : IDisposable
             await using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, useAsync: true);
             long length = stream.Length;
             Volatile.Write(ref _contentLength, length);
-            var sink = await ReceiveAsync(stream, length, _downloadToFile, null, default, abort).ConfigureAwait(false);
+            var sink = await ReceiveAsync(stream, length, _downloadToFile, 0, null, default, abort).ConfigureAwait(false);
             if (sink.Error is not null) return sink.Error;
             return Finish(sink.Data, Encoding.UTF8, 200, null);
         }
@@ -371,11 +608,14 @@ public sealed class WebRequest : IDisposable
 
     private readonly record struct Received(byte[]? Data, Outcome? Error);
 
-    /// <summary>Copies the body to memory or to the target file, counting progress; restarts the idle clock on every piece.</summary>
-    private async Task<Received> ReceiveAsync(Stream body, long? length, string? file, CancellationTokenSource? timeout, TimeSpan idle, CancellationToken token)
+    /// <summary>
+    /// Copies the body to memory or to the target file, counting progress; restarts the idle
+    /// clock on every piece and fails a body that stays below the minimum rate.
+    /// </summary>
+    private async Task<Received> ReceiveAsync(Stream body, long? length, string? file, long keep, CancellationTokenSource? timeout, TimeSpan idle, CancellationToken token)
     {
         var buffer = new byte[81920];
-        string? part = file is null ? null : file + ".part";
+        string? part = file is null ? null : PartFile;
         Stream sink;
         try
         {
@@ -383,11 +623,12 @@ public sealed class WebRequest : IDisposable
             {
                 var dir = Path.GetDirectoryName(Path.GetFullPath(part));
                 if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-                sink = new FileStream(part, FileMode.Create, FileAccess.Write, FileShare.None, 1, useAsync: true);
+                sink = new FileStream(part, keep > 0 ? FileMode.Append : FileMode.Create, FileAccess.Write, FileShare.None, 1, useAsync: true);
             }
             else
             {
-                sink = new MemoryStream(length is > 0 and < int.MaxValue ? (int)length.Value : 4096);
+                // An announced length is a promise, not a fact: start small and grow.
+                sink = new MemoryStream((int)Math.Clamp(length ?? 0, 4096, 1 << 16));
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
@@ -399,10 +640,16 @@ public sealed class WebRequest : IDisposable
         try
         {
             long received = 0;
+            long windowBytes = 0;
+            long windowStart = System.Diagnostics.Stopwatch.GetTimestamp();
+            bool rated = timeout is not null && _minimumRateBytes > 0;
             while (true)
             {
                 int n = await body.ReadAsync(buffer, token).ConfigureAwait(false);
                 if (n == 0) break;
+                received += n;
+                if (_maxBodyBytes > 0 && keep + received > _maxBodyBytes)
+                    return new Received(null, Outcome.Fail(WebRequestResult.DataProcessingError, $"The answer is larger than the {_maxBodyBytes} bytes expected"));
                 try
                 {
                     await sink.WriteAsync(buffer.AsMemory(0, n), token).ConfigureAwait(false);
@@ -411,10 +658,22 @@ public sealed class WebRequest : IDisposable
                 {
                     return new Received(null, Outcome.Fail(WebRequestResult.DataProcessingError, "Cannot write " + part + ": " + e.Message));
                 }
-                received += n;
                 Interlocked.Add(ref _downloaded, n);
                 timeout?.CancelAfter(idle);
-                if (length is > 0) _operation?.SetProgress(Math.Min(1f, (float)((double)received / length.Value)));
+                if (length is > 0) _operation?.SetProgress(Math.Min(1f, (float)((double)(keep + received) / (keep + length.Value))));
+                if (rated)
+                {
+                    windowBytes += n;
+                    var elapsed = System.Diagnostics.Stopwatch.GetElapsedTime(windowStart);
+                    if (elapsed.TotalSeconds >= _minimumRateWindow)
+                    {
+                        if (windowBytes < _minimumRateBytes)
+                            return new Received(null, Outcome.Fail(WebRequestResult.ConnectionError,
+                                $"Too slow: {windowBytes} bytes in {elapsed.TotalSeconds:0} s, fewer than {_minimumRateBytes} bytes in {_minimumRateWindow:0.#} s"));
+                        windowBytes = 0;
+                        windowStart = System.Diagnostics.Stopwatch.GetTimestamp();
+                    }
+                }
             }
             if (length is not null && received != length.Value)
                 return new Received(null, Outcome.Fail(WebRequestResult.ConnectionError, $"Connection dropped: received {received} of {length.Value} bytes"));
@@ -435,12 +694,14 @@ public sealed class WebRequest : IDisposable
                 return new Received(null, Outcome.Fail(WebRequestResult.DataProcessingError, "Cannot write " + file + ": " + e.Message));
             }
             complete = true;
+            if (_resumable) DiscardPart();
             return new Received(null, null);
         }
         finally
         {
             await sink.DisposeAsync().ConfigureAwait(false);
-            if (!complete && part is not null)
+            // A resumable download keeps what it has for the next attempt.
+            if (!complete && part is not null && !_resumable)
             {
                 try { File.Delete(part); }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Warning("Cannot remove " + part + ": " + e.Message); }
@@ -479,6 +740,9 @@ public sealed class WebRequest : IDisposable
         try { return Encoding.GetEncoding(charset); }
         catch (ArgumentException) { return Encoding.UTF8; }
     }
+
+    private static string ReasonOf(HttpResponseMessage response, long code) =>
+        string.IsNullOrEmpty(response.ReasonPhrase) ? ReasonOf(code) : response.ReasonPhrase;
 
     private static string ReasonOf(long code)
     {

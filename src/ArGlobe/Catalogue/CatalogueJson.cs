@@ -25,8 +25,12 @@ public static class CatalogueJson
     }
 
     /// <summary>Parses a document; false with a reason when the text is not a catalogue.</summary>
-    public static bool TryParse<T>(string? text, out JsonData<T> result, out string error) where T : class, new()
+    public static bool TryParse<T>(string? text, out JsonData<T> result, out string error) where T : class, new() =>
+        TryParse(text, out result, out error, out _);
+
+    private static bool TryParse<T>(string? text, out JsonData<T> result, out string error, out bool hasData) where T : class, new()
     {
+        hasData = false;
         result = new JsonData<T>();
         error = "";
         if (string.IsNullOrWhiteSpace(text))
@@ -45,6 +49,7 @@ public static class CatalogueJson
                 return false;
             }
             parsed.msg ??= "";
+            hasData = parsed.data is not null;
             parsed.data ??= new T();
             if (parsed.data is JdCompany company) Normalize(company);
             result = parsed;
@@ -55,6 +60,18 @@ public static class CatalogueJson
             error = e.Message;
             return false;
         }
+    }
+
+    /// <summary>
+    /// The company record of a document good enough to replace a stored catalogue: one that parses
+    /// and has its "data" object (an error answer such as {"code":500} has none).
+    /// </summary>
+    public static JdCompany? ParseStorable(string? text, out string error)
+    {
+        if (!TryParse<JdCompany>(text, out var doc, out error, out bool hasData)) return null;
+        if (hasData) return doc.data;
+        error = "the document has no \"data\" object";
+        return null;
     }
 
     /// <summary>The company record of a catalogue document, or absent with a reason.</summary>

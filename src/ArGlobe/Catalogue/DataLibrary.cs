@@ -6,6 +6,9 @@ namespace ArGlobe;
 /// <summary>
 /// The flat library folder of downloaded files, addressed by key (the file's name), and the
 /// in-memory cache of decoded pictures under the same keys. Nothing expires.
+/// A file counts as whole only when the library wrote it and recorded its length (see
+/// <see cref="IsWhole"/>); the records and unfinished downloads live in the hidden
+/// bookkeeping folder ".library" inside it, which no key can name.
 /// </summary>
 public static class DataLibrary
 {
@@ -14,6 +17,14 @@ public static class DataLibrary
     private static readonly PerRun<string> _path = new("");
 
     private static readonly PerRun<bool> _folderFailed = new();
+    private static readonly PerRun<LibraryRecords?> _records = new();
+
+    /// <summary>The bookkeeping folder: the records of whole files and the downloads under way.</summary>
+    public const string BookkeepingFolderName = ".library";
+
+    public static string BookkeepingFolder => Path.Combine(path, BookkeepingFolderName);
+
+    private static LibraryRecords Records => _records.Value ??= new LibraryRecords(BookkeepingFolder);
 
     private static string path
     {
@@ -49,6 +60,7 @@ public static class DataLibrary
     {
         if (string.IsNullOrEmpty(key)) { reason = "the name is empty"; return false; }
         if (key == "." || key == "..") { reason = "the name is a folder reference"; return false; }
+        if (key == BookkeepingFolderName) { reason = "the name is the library's own folder"; return false; }
         if (key.Trim().Length == 0) { reason = "the name is blank"; return false; }
         foreach (char c in key)
         {
@@ -67,11 +79,46 @@ public static class DataLibrary
 
     public static bool ExistsDisk(string key) => IsValidKey(key, out _) && File.Exists(Path.Combine(path, key));
 
+    /// <summary>
+    /// Whether the key's file is there and as long as it was when it arrived whole. A file the
+    /// library did not record (an older version's, a copy from elsewhere) does not count.
+    /// </summary>
+    public static bool IsWhole(string key)
+    {
+        if (!IsValidKey(key, out _)) return false;
+        var record = Records.Get(key);
+        if (record is null) return false;
+        var file = new FileInfo(Path.Combine(path, key));
+        return file.Exists && file.Length == record.Length;
+    }
+
+    /// <summary>The keys whose files are whole, found with one look at the folder.</summary>
+    public static HashSet<string> WholeKeys()
+    {
+        var whole = new HashSet<string>(StringComparer.Ordinal);
+        var records = Records.All;
+        if (records.Count == 0) return whole;
+        try
+        {
+            foreach (var file in new DirectoryInfo(path).EnumerateFiles())
+                if (records.TryGetValue(file.Name, out var r) && r.Length == file.Length) whole.Add(file.Name);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning("The library folder could not be listed: " + e.Message);
+        }
+        return whole;
+    }
+
+    /// <summary>The record of a key's file, or none.</summary>
+    public static LibraryRecord? RecordOf(string key) => IsValidKey(key, out _) ? Records.Get(key) : null;
+
     /// <summary>Deletes the key's file if there is one.</summary>
     public static void DestroyKey(string key)
     {
         var file = FullPath(key);
         if (File.Exists(file)) File.Delete(file);
+        Records.Remove(key);
     }
 
     /// <summary>The cached texture; check <see cref="ExistsMemory"/> first.</summary>
@@ -93,6 +140,7 @@ public static class DataLibrary
                 fs.Flush(flushToDisk: true);
             }
             File.Move(tmp, file, overwrite: true);
+            Records.Set(new LibraryRecord(key, data.Length));
         }
         finally
         {
@@ -112,23 +160,83 @@ public static class DataLibrary
     }
 
     /// <summary>
-    /// Moves a file that arrived whole into the library under the key, replacing any earlier file.
-    /// The source must lie in the library folder (see <see cref="TempPathFor"/>).
+    /// Moves a file that arrived whole into the library under the key, replacing any earlier file,
+    /// and records it with the server's validators. The source must lie in the library folder
+    /// (see <see cref="StagingPathFor"/>).
     /// </summary>
-    public static void MoveInDisk(string key, string sourceFile)
+    public static void MoveInDisk(string key, string sourceFile, string? etag = null, string? lastModified = null)
     {
         var file = FullPath(key);
+        long length = new FileInfo(sourceFile).Length;
         File.Move(sourceFile, file, overwrite: true);
+        Records.Set(new LibraryRecord(key, length, etag, lastModified));
     }
 
     /// <summary>
-    /// A fresh temporary file name inside the library folder for a key's download, so the finished
+    /// A fresh temporary file name inside the library folder for a key's write, so the finished
     /// file can be renamed into place; it never equals a key's own file name.
     /// </summary>
     public static string TempPathFor(string key)
     {
-        var file = FullPath(key);
-        return Path.Combine(Path.GetDirectoryName(file)!, ".dl-" + Guid.NewGuid().ToString("N") + ".tmp");
+        FullPath(key);
+        return Path.Combine(EnsuredBookkeepingFolder(), "write-" + Guid.NewGuid().ToString("N") + ".tmp");
+    }
+
+    private static string EnsuredBookkeepingFolder()
+    {
+        var folder = BookkeepingFolder;
+        Directory.CreateDirectory(folder);
+        return folder;
+    }
+
+    /// <summary>
+    /// Where a download of the key collects (the part file is this + ".part") before it moves into
+    /// place. The same key always gets the same name, so a download broken off by a failure or a
+    /// killed run can be continued.
+    /// </summary>
+    public static string StagingPathFor(string key)
+    {
+        FullPath(key);
+        return Path.Combine(EnsuredBookkeepingFolder(), StagingName(key));
+    }
+
+    private static string StagingName(string key) =>
+        "dl-" + Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(Encoding.UTF8.GetBytes(key)), 0, 16);
+
+    /// <summary>
+    /// Removes what earlier runs left behind: unfinished downloads of keys not in
+    /// <paramref name="keep"/> (those are continued), temporary writes, and the temporary files
+    /// older versions left beside the keys. Returns how many files went.
+    /// </summary>
+    public static int RemoveLeftovers(IReadOnlySet<string> keep)
+    {
+        var kept = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var key in keep)
+            if (IsValidKey(key, out _)) kept.Add(StagingName(key));
+        int removed = 0;
+        try
+        {
+            var folder = BookkeepingFolder;
+            if (Directory.Exists(folder))
+            {
+                foreach (var file in Directory.EnumerateFiles(folder))
+                {
+                    var name = Path.GetFileName(file);
+                    if (name == LibraryRecords.FileName) continue;
+                    int dot = name.IndexOf('.');
+                    var stem = dot < 0 ? name : name[..dot];
+                    if (kept.Contains(stem)) continue;
+                    if (TryDelete(file)) removed++;
+                }
+            }
+            foreach (var file in Directory.EnumerateFiles(path, ".dl-*.tmp"))
+                if (TryDelete(file)) removed++;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning("The library's leftovers could not be listed: " + e.Message);
+        }
+        return removed;
     }
 
     /// <summary>Decodes the key's picture; check <see cref="ExistsDisk"/> first.</summary>
@@ -176,15 +284,18 @@ public static class DataLibrary
         }
     }
 
-    private static void TryDelete(string file)
+    private static bool TryDelete(string file)
     {
         try
         {
-            if (File.Exists(file)) File.Delete(file);
+            if (!File.Exists(file)) return false;
+            File.Delete(file);
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Warning("Could not remove the temporary file " + file + ": " + e.Message);
+            return false;
         }
     }
 }

@@ -13,8 +13,46 @@ public static class Download
     /// <summary>Seconds a request may receive nothing before it fails; keeps a silent server from stalling a sync.</summary>
     public static int TimeoutSeconds { get; set; } = WebRequest.DefaultTimeoutSeconds;
 
+    private static readonly PerRun<int> _minimumRateBytes = new(WebRequest.DefaultMinimumRateBytes);
+    private static readonly PerRun<float> _minimumRateWindow = new(WebRequest.DefaultMinimumRateWindowSeconds);
+
+    /// <summary>Bytes a download must receive in every <see cref="MinimumRateWindowSeconds"/>, so a server dripping bytes cannot hold the screen.</summary>
+    public static int MinimumRateBytes
+    {
+        get => _minimumRateBytes.Value;
+        set => _minimumRateBytes.Value = value;
+    }
+
+    public static float MinimumRateWindowSeconds
+    {
+        get => _minimumRateWindow.Value;
+        set => _minimumRateWindow.Value = value;
+    }
+
+    /// <summary>The largest catalogue (or other text document) taken, after decompression.</summary>
+    public const long MaxDocumentBytes = 8 << 20;
+
+    /// <summary>The largest dataset description file taken (the catalogue announces only data files' sizes).</summary>
+    public const long MaxDescriptionBytes = 16 << 20;
+
+    /// <summary>The largest picture taken.</summary>
+    public const long MaxPictureBytes = 16 << 20;
+
+    /// <summary>The largest file taken when the catalogue announces no size for it.</summary>
+    public const long MaxUnannouncedFileBytes = 256L << 20;
+
     /// <summary>The longest part of a received file written to the log; a data file is megabytes of binary.</summary>
     public const int LoggedBodyLimit = 4096;
+
+    // Keys being downloaded in this run: their unfinished parts must not be cleared away.
+    private static readonly PerRun<HashSet<string>> _inFlight = new(static () => new(StringComparer.Ordinal));
+
+    /// <summary>Keys whose downloads are under way.</summary>
+    public static IReadOnlySet<string> InFlight => _inFlight.Value;
+
+    /// <summary>The cap for a file of <paramref name="megabytes"/> announced: twice that and 8 MB more; without an announcement, <see cref="MaxUnannouncedFileBytes"/>.</summary>
+    public static long FileCap(float megabytes) =>
+        megabytes > 0 && float.IsFinite(megabytes) ? (long)(Math.Min(megabytes, 1e6f) * 2.0 * (1 << 20)) + (8 << 20) : MaxUnannouncedFileBytes;
 
     /// <summary>The text after the last "/" of an address (the whole address when it has none).</summary>
     public static string FileName(string url)
@@ -24,20 +62,29 @@ public static class Download
         return slash >= 0 ? url[(slash + 1)..] : url;
     }
 
-    /// <summary>Saves the file at <paramref name="url"/> under <paramref name="key"/>; calls back at once when the key is already stored.</summary>
-    public static void Data(string url, string key, Action<bool, string> callback)
+    /// <summary>
+    /// Saves the file at <paramref name="url"/> under <paramref name="key"/>; calls back at once
+    /// when the key's file is already whole. <paramref name="maxBytes"/> caps what is taken (0: the
+    /// cap of a file whose size nobody announced).
+    /// </summary>
+    public static void Data(string url, string key, Action<bool, string> callback, long maxBytes = 0)
     {
         ArgumentNullException.ThrowIfNull(callback);
-        if (DataLibrary.ExistsDisk(key))
+        if (DataLibrary.IsWhole(key))
         {
             callback(true, key);
             return;
         }
-        Run(IData(url, key, callback));
+        Run(IData(url, key, callback, maxBytes));
     }
 
-    /// <summary>GET of a text document, saved in the library under the address's file name.</summary>
-    public static void Jsondata(string url, Action<string>? callback) => Run(IJsondata(url, callback));
+    /// <summary>
+    /// GET of a text document, saved in the library under the address's file name. With
+    /// <paramref name="check"/>, a text it finds fault with (it returns the reason) is neither
+    /// stored nor handed on: the callback gets the empty string, as for a failed fetch, and the
+    /// copy stored before stays.
+    /// </summary>
+    public static void Jsondata(string url, Action<string>? callback, Func<string, string?>? check = null) => Run(IJsondata(url, callback, check));
 
     /// <summary>POST of form fields; the answer is saved under the address's file name.</summary>
     public static void Jsondata(string url, IReadOnlyDictionary<string, string> form, Action<string?>? callback) =>
@@ -64,7 +111,7 @@ public static class Download
     // A routine of no object: nothing but its own end stops it, so it outlives every screen.
     private static void Run(IEnumerator routine) => EngineCore.World.Routines.StartUnowned(routine);
 
-    public static IEnumerator IData(string path, string key, Action<bool, string>? callback)
+    public static IEnumerator IData(string path, string key, Action<bool, string>? callback, long maxBytes = 0)
     {
         var f = FileName(path);
         if (!DataLibrary.IsValidKey(key, out var reason))
@@ -73,70 +120,123 @@ public static class Download
             callback?.Invoke(false, key);
             yield break;
         }
-        // The body goes to a file of its own and becomes the key's file only once it arrived whole.
-        var temp = DataLibrary.TempPathFor(key);
-        using var request = WebRequest.Get(path);
-        request.TimeoutSeconds = TimeoutSeconds;
-        request.DownloadToFile = temp;
-        yield return request.SendWebRequest();
-
-        switch (request.Result)
+        // The body collects under a name of the key's own and becomes the key's file only once it
+        // arrived whole; a download of a key that is already under way takes a throwaway name.
+        bool first = _inFlight.Value.Add(key);
+        var staging = first ? DataLibrary.StagingPathFor(key) : DataLibrary.TempPathFor(key);
+        try
         {
-            case WebRequestResult.Success:
-                string? stored = Store(f, key, temp);
-                if (stored is not null)
-                {
-                    Log.Info(f + ":\nReceived: " + stored);
-                    callback?.Invoke(true, key);
-                }
-                else
-                {
+            using var request = WebRequest.Get(path);
+            request.TimeoutSeconds = TimeoutSeconds;
+            request.MinimumRateBytes = MinimumRateBytes;
+            request.MinimumRateWindowSeconds = MinimumRateWindowSeconds;
+            request.MaxBodyBytes = maxBytes > 0 ? maxBytes : MaxUnannouncedFileBytes;
+            request.DownloadToFile = staging;
+            request.Resumable = first;
+            yield return request.SendWebRequest();
+
+            switch (request.Result)
+            {
+                case WebRequestResult.Success:
+                    string? stored = Store(f, key, staging, request);
+                    if (stored is not null)
+                    {
+                        var resumed = request.ResumedFrom > 0 ? " (continued from byte " + request.ResumedFrom + ")" : "";
+                        Log.Info(f + ":\nReceived" + resumed + ": " + stored);
+                        callback?.Invoke(true, key);
+                    }
+                    else
+                    {
+                        callback?.Invoke(false, key);
+                    }
+                    break;
+                case WebRequestResult.ProtocolError:
                     callback?.Invoke(false, key);
-                }
-                break;
-            case WebRequestResult.ProtocolError:
-                callback?.Invoke(false, key);
-                Log.Error(f + ": HTTP Error: " + request.Error);
-                break;
-            default:
-                callback?.Invoke(false, key);
-                Log.Error(f + ": Error: " + request.Error);
-                break;
+                    Log.Error(f + ": HTTP Error: " + request.Error);
+                    break;
+                default:
+                    callback?.Invoke(false, key);
+                    Log.Error(f + ": Error: " + request.Error);
+                    break;
+            }
+        }
+        finally
+        {
+            if (first) _inFlight.Value.Remove(key);
         }
     }
 
-    // Moves the finished download into place; the body's start as text for the log, or none after a failed write.
-    private static string? Store(string f, string key, string temp)
+    // Moves the finished download into place, with its length and validators; what to log of the
+    // body, or none when it cannot be kept.
+    private static string? Store(string f, string key, string staging, WebRequest request)
     {
         try
         {
-            string head = ReadHead(temp, out long length);
-            DataLibrary.MoveInDisk(key, temp);
-            return length > LoggedBodyLimit ? head + " ... (" + length + " bytes)" : head;
+            var head = ReadHead(staging, out long length);
+            if (length == 0)
+            {
+                Log.Error(f + ": Error: the answer was empty, which is no file");
+                TryDelete(staging);
+                return null;
+            }
+            request.ResponseHeaders.TryGetValue("ETag", out var etag);
+            request.ResponseHeaders.TryGetValue("Last-Modified", out var modified);
+            DataLibrary.MoveInDisk(key, staging, etag, modified);
+            if (IsBinary(head))
+            {
+                request.ResponseHeaders.TryGetValue("Content-Type", out var type);
+                return length + " bytes (" + (string.IsNullOrEmpty(type) ? "binary" : type) + ")";
+            }
+            var text = Encoding.UTF8.GetString(head);
+            return length > LoggedBodyLimit ? text + " ... (" + length + " bytes)" : text;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error(f + ": Error: the file could not be stored: " + e.Message);
-            try { File.Delete(temp); }
-            catch (Exception d) when (d is IOException or UnauthorizedAccessException) { }
+            TryDelete(staging);
             return null;
         }
     }
 
-    private static string ReadHead(string file, out long length)
+    private static void TryDelete(string file)
+    {
+        try { File.Delete(file); }
+        catch (Exception d) when (d is IOException or UnauthorizedAccessException) { }
+    }
+
+    private static byte[] ReadHead(string file, out long length)
     {
         using var fs = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.Read);
         length = fs.Length;
         var buffer = new byte[(int)Math.Min(length, LoggedBodyLimit)];
         fs.ReadExactly(buffer);
-        return Encoding.UTF8.GetString(buffer);
+        return buffer;
     }
 
-    public static IEnumerator IJsondata(string path, Action<string>? callback)
+    // A body is logged as text only when it reads as text; anything else by its length and type.
+    private static bool IsBinary(byte[] head)
+    {
+        int n = Math.Min(head.Length, 512);
+        for (int i = 0; i < n; i++)
+        {
+            byte b = head[i];
+            if (b < 0x20 && b != (byte)'\n' && b != (byte)'\r' && b != (byte)'\t') return true;
+        }
+        // Cut at a character boundary: a sequence broken by the cut itself is not binary.
+        int end = n;
+        while (end > 0 && end > n - 4 && (head[end - 1] & 0xC0) == 0x80) end--;
+        if (end > 0 && head[end - 1] >= 0xC0) end--;
+        return !System.Text.Unicode.Utf8.IsValid(head.AsSpan(0, end));
+    }
+
+    public static IEnumerator IJsondata(string path, Action<string>? callback, Func<string, string?>? check = null)
     {
         var f = FileName(path);
         using var request = WebRequest.Get(path);
         request.TimeoutSeconds = TimeoutSeconds;
+        request.MinimumRateBytes = MinimumRateBytes;
+        request.MinimumRateWindowSeconds = MinimumRateWindowSeconds;
+        request.MaxBodyBytes = MaxDocumentBytes;
         yield return request.SendWebRequest();
 
         switch (request.Result)
@@ -144,6 +244,12 @@ public static class Download
             case WebRequestResult.Success:
                 var text = StripBom(request.Text ?? "");
                 Log.Info(f + ":\nReceived: " + text);
+                if (check?.Invoke(text) is { } fault)
+                {
+                    Log.Error(f + ": Error: " + fault + "; it was not stored");
+                    callback?.Invoke("");
+                    break;
+                }
                 if (!TrySaveText(f, text))
                 {
                     callback?.Invoke("");
@@ -167,6 +273,7 @@ public static class Download
         var f = FileName(url);
         using var request = WebRequest.Post(url, form);
         request.TimeoutSeconds = TimeoutSeconds;
+        request.MaxBodyBytes = MaxDocumentBytes;
         yield return request.SendWebRequest();
 
         if (request.Result == WebRequestResult.Success)
@@ -185,6 +292,9 @@ public static class Download
     {
         using var request = WebRequest.GetTexture(url);
         request.TimeoutSeconds = TimeoutSeconds;
+        request.MinimumRateBytes = MinimumRateBytes;
+        request.MinimumRateWindowSeconds = MinimumRateWindowSeconds;
+        request.MaxBodyBytes = MaxPictureBytes;
         // The headers go out in this order; a repeated name keeps only its last value.
         request.SetRequestHeader("Access-Control-Allow-Credentials", "true");
         request.SetRequestHeader("Access-Control-Allow-Headers", "Accept");

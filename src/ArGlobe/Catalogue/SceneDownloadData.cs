@@ -29,7 +29,7 @@ public class SceneDownloadData
     private static readonly PerRun<bool> _first = new(true);
 
     /// <summary>Keys whose downloads have started and not yet arrived.</summary>
-    public List<string> downloadKeys = new();
+    public HashSet<string> downloadKeys = new(StringComparer.Ordinal);
 
     /// <summary>Opens the globe selection when the catalogue asks the user to choose; the screen wires <c>GuiSelectGlobe.Add</c>.</summary>
     public GlobeSelection? SelectGlobe { get; set; }
@@ -57,7 +57,19 @@ public class SceneDownloadData
             _ = SetJson(DataLibrary.ReadStringFromDisk(CatalogueKey) ?? "");
             return;
         }
-        Download.Jsondata(Utility.JsonDataPath, CheckJson);
+        Download.Jsondata(Utility.JsonDataPath, CheckJson, CheckCatalogue);
+    }
+
+    // The fetched text is parsed before it may replace the stored copy: a login page, an error
+    // document or a redirect's body leaves the last good catalogue in place.
+    private (string text, JdCompany company)? _checked;
+
+    private string? CheckCatalogue(string text)
+    {
+        var company = CatalogueJson.ParseStorable(text, out var error);
+        if (company is null) return "the catalogue could not be read: " + error;
+        _checked = (text, company);
+        return null;
     }
 
     /// <summary>
@@ -108,7 +120,9 @@ public class SceneDownloadData
 
     private async Task ProcessCatalogue(string json)
     {
-        var company = CatalogueJson.ParseCompany(json, out var error);
+        string error = "";
+        var company = _checked is { } c && ReferenceEquals(c.text, json) ? c.company : CatalogueJson.ParseCompany(json, out error);
+        _checked = null;
         if (company is null)
         {
             Log.Error("The catalogue " + CatalogueKey + " could not be read: " + error);
@@ -212,10 +226,13 @@ public class SceneDownloadData
     /// <summary>Starts the downloads one globe size needs; also the choice action of the selection window.</summary>
     public void DownloadDataset(JdGlobeType jgt, JdGlobeSize jt)
     {
-        downloadKeys = new List<string>();
-        // Everything is resolved and checked before anything starts, so a faulty catalogue downloads nothing.
-        var urls = new List<string>();
-        var keys = new List<string>();
+        downloadKeys = new HashSet<string>(StringComparer.Ordinal);
+        // Everything is resolved and checked before anything starts, so a faulty catalogue downloads
+        // nothing. The library is looked at once, and keys go into sets, so a catalogue of
+        // thousands of datasets plans in one short frame.
+        var whole = DataLibrary.WholeKeys();
+        var planned = new HashSet<string>(StringComparer.Ordinal);
+        var files = new List<(string url, string key, long cap)>();
         float total = 0f;
         foreach (var entry in jt.includ_datasets)
         {
@@ -227,26 +244,33 @@ public class SceneDownloadData
                 return;
             }
             if (d.local_exsit) continue;
-            if (!Plan(d.xml_url, urls, keys, out _)) return;
-            if (!Plan(d.dat_url, urls, keys, out bool datNeeded)) return;
+            if (!Plan(d.xml_url, Download.MaxDescriptionBytes, whole, planned, files, out _)) return;
+            if (!Plan(d.dat_url, Download.FileCap(d.assets_size), whole, planned, files, out bool datNeeded)) return;
             if (datNeeded) total += d.assets_size;
         }
 
+        // Parts of these downloads left by an earlier run are continued; anything else left over goes.
+        var keep = new HashSet<string>(planned, StringComparer.Ordinal);
+        keep.UnionWith(Download.InFlight);
+        DataLibrary.RemoveLeftovers(keep);
+
         Utility.AssetsSize = total;
-        if (keys.Count == 0)
+        if (files.Count == 0)
         {
             status?.Invoke(3);
             return;
         }
-        downloadKeys.AddRange(keys);
-        for (int i = 0; i < keys.Count; i++) Download.Data(urls[i], keys[i], DownloadFinish);
+        foreach (var (_, key, _) in files) downloadKeys.Add(key);
+        // At most a few requests per host are under way at once; the others wait their turn.
+        foreach (var (url, key, cap) in files) Download.Data(url, key, DownloadFinish, cap);
         // No download can report back before these: each needs at least one more frame.
         download?.Invoke(total);
         status?.Invoke(0);
     }
 
-    // A file is needed when the library lacks it; one address per key, however often it is named.
-    private bool Plan(string url, List<string> urls, List<string> keys, out bool needed)
+    // A file is needed when the library lacks it whole; one address per key, however often it is
+    // named. An address that could not be requested fails the whole plan.
+    private bool Plan(string url, long cap, HashSet<string> whole, HashSet<string> planned, List<(string, string, long)> files, out bool needed)
     {
         needed = false;
         var key = Download.FileName(url);
@@ -256,9 +280,15 @@ public class SceneDownloadData
             complete?.Invoke(false);
             return false;
         }
-        if (DataLibrary.ExistsDisk(key) || keys.Contains(key)) return true;
-        urls.Add(url);
-        keys.Add(key);
+        if (whole.Contains(key)) return true;
+        if (!WebRequest.CanRequest(url, out reason))
+        {
+            Log.Error("The dataset address \"" + url + "\" cannot be requested, so it is refused: " + reason + ".");
+            complete?.Invoke(false);
+            return false;
+        }
+        if (!planned.Add(key)) return true;
+        files.Add((url, key, cap));
         needed = true;
         return true;
     }

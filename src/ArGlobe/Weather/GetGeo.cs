@@ -40,6 +40,7 @@ public static class GetGeo
     {
         Log.Info("City lookup: " + WeatherAnswer.Mask(url));
         using var request = WebRequest.Get(url);
+        request.MaxBodyBytes = WeatherAnswer.MaxAnswerBytes;
         yield return request.SendWebRequest();
 
         if (request.Result != WebRequestResult.Success)

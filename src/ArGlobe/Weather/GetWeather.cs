@@ -43,6 +43,7 @@ public static class GetWeather
     {
         Log.Info("Forecast: " + WeatherAnswer.Mask(url));
         using var request = WebRequest.Get(url);
+        request.MaxBodyBytes = WeatherAnswer.MaxAnswerBytes;
         yield return request.SendWebRequest();
 
         if (request.Result != WebRequestResult.Success)

@@ -13,6 +13,9 @@ internal static partial class WeatherAnswer
     /// <summary>Shown for a failed request and for an answer that cannot be read.</summary>
     public const string NetworkError = "网络错误,查询失败!";
 
+    /// <summary>The largest answer taken, after decompression: a forecast is a few kilobytes, a bomb is not.</summary>
+    public const long MaxAnswerBytes = 2 << 20;
+
     /// <summary>
     /// Parses <paramref name="body"/> as a JSON object and reads its "code"; false, with the
     /// reason, when the body is not JSON, not an object or has no code.

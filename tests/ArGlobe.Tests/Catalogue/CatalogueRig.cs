@@ -34,9 +34,13 @@ public sealed class CatalogueRig : IDisposable
             ? Directory.GetFiles(LibraryFolder).Select(f => Path.GetFileName(f)).OrderBy(n => n, StringComparer.Ordinal).ToArray()
             : [];
 
+    /// <summary>Puts a file in the library as the library itself stores one (recorded as whole).</summary>
     public void Store(string key, string text) => Store(key, Encoding.UTF8.GetBytes(text));
 
-    public void Store(string key, byte[] bytes)
+    public void Store(string key, byte[] bytes) => DataLibrary.SaveInDisk(key, bytes);
+
+    /// <summary>Puts a file in the library folder behind the library's back (an older version's, or damaged).</summary>
+    public void PlaceUnrecorded(string key, byte[] bytes)
     {
         Directory.CreateDirectory(LibraryFolder);
         File.WriteAllBytes(LibraryFile(key), bytes);

@@ -51,7 +51,8 @@ public sealed class DownloadTests : IDisposable
         Assert.Equal((true, "big.dat"), Fetch("/big.dat", "big.dat"));
         Assert.Equal(body, File.ReadAllBytes(_rig.LibraryFile("big.dat")));
         var line = _rig.App.Logs.Lines.Single(l => l.Text.StartsWith("big.dat:\nReceived: ", StringComparison.Ordinal)).Text;
-        Assert.EndsWith("(300000 bytes)", line);
+        // Binary is logged by its length and type only.
+        Assert.EndsWith(": 300000 bytes (application/octet-stream)", line);
         Assert.True(line.Length < 20_000);
     }
 
@@ -90,7 +91,7 @@ public sealed class DownloadTests : IDisposable
         Server.Drop("/half.dat", new byte[200_000]);
         Assert.Equal((false, "half.dat"), Fetch("/half.dat", "half.dat"));
         Assert.Equal(1, _rig.App.CountLines(LogLevel.Error, "half.dat: Error: "));
-        // Not even a temporary file is left behind; what was stored before stays.
+        // Nothing appears under the key (what arrived waits in the bookkeeping folder to be continued); what was stored before stays.
         Assert.Equal(new[] { "keep.dat" }, _rig.LibraryFiles());
         Assert.Equal("old", File.ReadAllText(_rig.LibraryFile("keep.dat")));
     }

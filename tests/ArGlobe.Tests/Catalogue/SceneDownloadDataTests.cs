@@ -175,7 +175,7 @@ public sealed class SceneDownloadDataTests : IDisposable
         var p = Sync(until: p => p.Has("complete False"));
         Assert.Equal(new[] { "download 1.5", "status 0", "complete False" }, p.Events);
         Assert.False(DataLibrary.ExistsDisk("A.dat"));
-        // The file that did arrive stays for the next visit; no partial file is left.
+        // The file that did arrive stays for the next visit; no partial file is taken for the key.
         Assert.Equal(new[] { "A.xml", CatalogueRig.CatalogueKey }, _rig.LibraryFiles());
         Assert.Equal(new[] { "A.dat" }, p.Data.downloadKeys);
     }
