@@ -1,0 +1,201 @@
+using System.Numerics;
+
+namespace ModelKit;
+
+/// <summary>Vertices ready for a file: positions (node space), normals, linear colours.</summary>
+public sealed class Surface
+{
+    public Finish Finish { get; init; }
+    public List<Vector3> Positions { get; } = new();
+    public List<Vector3> Normals { get; } = new();
+    public List<Vector3> Colours { get; } = new();
+    public List<int> Indices { get; } = new();
+    public int TriangleCount => Indices.Count / 3;
+}
+
+/// <summary>The meshes of one node: one surface per finish, for the card and for the globe.</summary>
+public sealed class BuiltNode
+{
+    public required Node Node { get; init; }
+    public List<Surface> Card { get; } = new();
+    public List<Surface> Globe { get; } = new();
+}
+
+/// <summary>Meshes every part of a model, shares the triangle budgets out and reduces to them.</summary>
+public static class Builder
+{
+    /// <summary>Cells across the model's longest side; thin parts get finer cells from their own feature size.</summary>
+    public const int Resolution = 110;
+
+    private const int MaxCells = 240;
+
+    /// <summary>How strongly an edge across a change of colour resists a collapse.</summary>
+    public static float ColourWeight = 0.02f;
+
+    public static bool Verbose;
+
+    public static List<BuiltNode> Build(Model model)
+    {
+        var parts = model.Parts().Where(p => !p.IsEmpty).ToList();
+        var meshed = new (Part part, TriMesh mesh, float cell)[parts.Count];
+        var all = Box.Empty;
+        foreach (var p in parts) all = all.Union(p.Bounds);
+        float modelCell = MathF.Max(all.Size.X, MathF.Max(all.Size.Y, all.Size.Z)) / Resolution;
+        Parallel.For(0, parts.Count, i =>
+        {
+            var part = parts[i];
+            var bounds = part.Bounds;
+            float extent = MathF.Max(bounds.Size.X, MathF.Max(bounds.Size.Y, bounds.Size.Z));
+            // Cells of the model's size, finer where a part is thin, but never too many across one part.
+            float cell = MathF.Min(modelCell, part.Feature / 2f);
+            cell = MathF.Max(cell, extent / MaxCells);
+            var watch = System.Diagnostics.Stopwatch.StartNew();
+            var mesh = Mesher.Mesh(part.Distance, bounds, cell);
+            meshed[i] = (part, mesh, cell);
+            if (Verbose) Console.WriteLine($"  {model.Id}/{part.Name}: meshed in {watch.ElapsedMilliseconds} ms");
+        });
+
+        var card = Share(meshed, model.CardTriangles, 36, globe: false);
+        var globe = Share(meshed, model.GlobeTriangles, 8, globe: true);
+
+        var reduced = new (ColourSplit.Result? card, ColourSplit.Result? globe)[parts.Count];
+        Parallel.For(0, parts.Count, i =>
+        {
+            var (part, mesh, cell) = meshed[i];
+            if (mesh.TriangleCount == 0) return;
+            // Colour changes hold edges until the edges are a few cells long.
+            var watch = System.Diagnostics.Stopwatch.StartNew();
+            var s = new Simplifier(mesh, p => part.Colour(p).Linear, ColourWeight);
+            var c = ReduceTo(s, part, card[i]);
+            var g = globe[i] > 0 ? ReduceTo(s, part, globe[i]) : null;
+            reduced[i] = (c, g);
+            if (Verbose) Console.WriteLine($"  {model.Id}/{part.Name}: cell {cell * 1000:0.0} mm, {mesh.TriangleCount} -> {c.Indices.Count / 3} (share {card[i]}) -> {g?.Indices.Count / 3} (share {globe[i]}) in {watch.ElapsedMilliseconds} ms");
+        });
+
+        var nodes = model.Nodes().Select(n => new BuiltNode { Node = n }).ToList();
+        for (int i = 0; i < parts.Count; i++)
+        {
+            var (part, _, cell) = meshed[i];
+            var node = nodes.First(n => n.Node == part.Node);
+            if (reduced[i].card is { } c) Append(node.Card, part, c, cell);
+            if (reduced[i].globe is { } g) Append(node.Globe, part, g, cell);
+        }
+        return nodes;
+    }
+
+    /// <summary>Height the card version is scaled to, at most.</summary>
+    public const float CardHeight = 0.6f;
+
+    /// <summary>How far from the middle of its footprint the card version may reach.</summary>
+    public const float CardRadius = 0.45f;
+
+    /// <summary>The scale that fits the card version to the card's stand: at most <see cref="CardHeight"/> tall and within <see cref="CardRadius"/>.</summary>
+    public static float FitScale(List<BuiltNode> built)
+    {
+        float height = 0f, radius = 0f;
+        foreach (var b in built)
+            foreach (var s in b.Card)
+                foreach (var p in s.Positions)
+                {
+                    var q = p + b.Node.Pivot;
+                    height = MathF.Max(height, q.Y);
+                    radius = MathF.Max(radius, MathF.Sqrt(q.X * q.X + q.Z * q.Z));
+                }
+        if (height <= 0f || radius <= 0f) return 1f;
+        return MathF.Min(CardHeight / height, CardRadius / radius);
+    }
+
+    // Reduces, cuts along the colour borders, and reduces further while the cuts take the part over its share.
+    private static ColourSplit.Result ReduceTo(Simplifier s, Part part, int share)
+    {
+        int target = share;
+        ColourSplit.Result split;
+        for (int round = 0; ; round++)
+        {
+            s.Reduce(target);
+            split = ColourSplit.Split(s.Result(), part.Colour, part.Palette);
+            int over = split.Indices.Count / 3 - share;
+            if (over <= 0 || round == 6 || s.FaceCount <= 8) break;
+            // The cuts add about the same share of triangles again at the next size.
+            float ratio = split.Indices.Count / 3f / s.FaceCount;
+            target = Math.Max(8, Math.Min(s.FaceCount - 1, (int)(share / ratio * 0.97f)));
+        }
+        return split;
+    }
+
+    // Triangles per part: by area (a little in favour of small parts, which carry the faces), times the part's weight.
+    private static int[] Share((Part part, TriMesh mesh, float cell)[] meshed, int budget, int least, bool globe)
+    {
+        var share = new int[meshed.Length];
+        var want = new double[meshed.Length];
+        double total = 0;
+        for (int i = 0; i < meshed.Length; i++)
+        {
+            if (globe && meshed[i].part.Detail) continue;
+            want[i] = Math.Pow(meshed[i].mesh.Area(), 0.75) * meshed[i].part.Weight;
+            total += want[i];
+        }
+        if (total <= 0) return share;
+        // Small parts keep a floor; what they take is left out of the others' shares.
+        int floors = 0;
+        for (int i = 0; i < meshed.Length; i++) if (want[i] > 0 && budget * want[i] / total < least) floors += least;
+        double rest = Math.Max(0, budget - floors);
+        double restWant = 0;
+        for (int i = 0; i < meshed.Length; i++) if (want[i] > 0 && budget * want[i] / total >= least) restWant += want[i];
+        for (int i = 0; i < meshed.Length; i++)
+        {
+            if (want[i] <= 0) continue;
+            int n = budget * want[i] / total < least ? least : (int)(rest * want[i] / restWant);
+            share[i] = Math.Min(n, meshed[i].mesh.TriangleCount);
+        }
+        return share;
+    }
+
+    private static void Append(List<Surface> into, Part part, ColourSplit.Result split, float cell)
+    {
+        var surface = into.FirstOrDefault(s => s.Finish == part.Finish);
+        if (surface is null)
+        {
+            surface = new Surface { Finish = part.Finish };
+            into.Add(surface);
+            into.Sort((x, y) => x.Finish.CompareTo(y.Finish));
+        }
+        int start = surface.Positions.Count;
+        // Normals belong to the geometric vertices, shared by the copies on a colour border.
+        var geoPos = new Vector3[split.GeometricCount];
+        for (int i = 0; i < split.Source.Count; i++) geoPos[split.Source[i]] = split.Positions[i];
+        var faceNormals = new Vector3[split.GeometricCount];
+        for (int t = 0; t < split.Indices.Count; t += 3)
+        {
+            int a = split.Source[split.Indices[t]], b = split.Source[split.Indices[t + 1]], c = split.Source[split.Indices[t + 2]];
+            var n = Vector3.Cross(geoPos[b] - geoPos[a], geoPos[c] - geoPos[a]);
+            faceNormals[a] += n; faceNormals[b] += n; faceNormals[c] += n;
+        }
+        float eps = cell * 0.5f;
+        var normals = new Vector3[split.GeometricCount];
+        for (int i = 0; i < normals.Length; i++)
+        {
+            var p = geoPos[i];
+            // The field's gradient is the true smooth normal; where the reduced mesh has moved far
+            // from it (a crease cut flat), the mesh's own normal keeps the shading honest.
+            var g = new Vector3(
+                part.Distance(p + new Vector3(eps, 0, 0)) - part.Distance(p - new Vector3(eps, 0, 0)),
+                part.Distance(p + new Vector3(0, eps, 0)) - part.Distance(p - new Vector3(0, eps, 0)),
+                part.Distance(p + new Vector3(0, 0, eps)) - part.Distance(p - new Vector3(0, 0, eps)));
+            var fn = faceNormals[i].LengthSquared() > 0 ? Vector3.Normalize(faceNormals[i]) : Vector3.UnitY;
+            var n = g.LengthSquared() > 1e-20f ? Vector3.Normalize(g) : fn;
+            float agree = Vector3.Dot(n, fn);
+            if (agree < 0.5f) n = Vector3.Normalize(Vector3.Lerp(fn, n, MathF.Max(0f, agree)));
+            if (Vector3.Dot(n, fn) < 0.2f) n = fn;
+            normals[i] = n;
+        }
+        var pivot = part.Node.Pivot;
+        for (int i = 0; i < split.Positions.Count; i++)
+        {
+            surface.Positions.Add(split.Positions[i] - pivot);
+            surface.Normals.Add(normals[split.Source[i]]);
+            surface.Colours.Add(split.Colours[i]);
+        }
+        foreach (var idx in split.Indices) surface.Indices.Add(start + idx);
+    }
+}
