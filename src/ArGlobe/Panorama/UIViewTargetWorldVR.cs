@@ -10,6 +10,13 @@ public sealed class UIViewTargetWorldVR : UIViewTarget
     public const string ResourceName = WorldVRViewName;
 
     private static readonly PerRun<string?> _vrContentName = new();
+    private static readonly PerRun<bool> _toldHowToLook = new();
+
+    /// <summary>Said the first time gyroscope mode starts on a machine where the simulated device stands in for the gyroscope.</summary>
+    public const string DesktopGyroNotice = "拖动鼠标右键或按方向键，转动手机看四周";
+
+    /// <summary>How long that notice stays: long enough for a parent to read it out.</summary>
+    public const float DesktopGyroNoticeTime = 4f;
 
     /// <summary>The display name of the place to show; written by the icon tap, read when the view opens.</summary>
     public static string? VRContentName
@@ -77,6 +84,12 @@ public sealed class UIViewTargetWorldVR : UIViewTarget
     {
         if (m_Image) m_Image!.Sprite = SpriteOn;
         TargetWorldVR.OnGyro();
+        // Nothing says a desktop's mouse and keys turn the "phone"; the first switch says how.
+        if (!VRGyroController.DeviceHasGyroscope && DeviceRoom.FeedsGyroscope && !_toldHowToLook.Value)
+        {
+            _toldHowToLook.Value = true;
+            UIViewWarning.Create(DesktopGyroNotice, DesktopGyroNoticeTime);
+        }
     }
 
     public void OffGyro()

@@ -9,9 +9,10 @@ namespace ArGlobe;
 /// Y up) before use.
 /// </summary>
 /// <remarks>
-/// Without a gyroscope (the desktop) the device attitude means nothing, so the controller then
-/// stays idle and the object keeps the level pose attaching gave it. A device that has one says so
-/// through <see cref="DeviceHasGyroscope"/>.
+/// A device that has a gyroscope says so through <see cref="DeviceHasGyroscope"/>. On the desktop
+/// the simulated device stands in for it (<see cref="DeviceRoom.FeedsGyroscope"/>), so the view
+/// turns with the device's look controls; with neither the controller stays idle and the object
+/// keeps the level pose attaching gave it.
 /// </remarks>
 public sealed class VRGyroController : Behaviour
 {
@@ -31,6 +32,12 @@ public sealed class VRGyroController : Behaviour
     private bool gyroEnabled;
     private const float lowPassFilterFactor = 0.2f;
     private static readonly Quaternion baseIdentity = MathX.Euler(90f, 0f, 0f);
+
+    /// <summary>The fixed base rotation, a quarter turn about X.</summary>
+    public static Quaternion BaseIdentity => baseIdentity;
+
+    /// <summary>Whether attaching has an attitude to follow: a real gyroscope or the simulated device.</summary>
+    public static bool CanFollow => DeviceHasGyroscope || DeviceRoom.FeedsGyroscope;
     private Quaternion cameraBase = Quaternion.Identity;
     private Quaternion calibration = Quaternion.Identity;
     private Quaternion baseOrientation = MathX.Euler(90f, 0f, 0f);
@@ -59,7 +66,7 @@ public sealed class VRGyroController : Behaviour
     /// <summary>Starts following the device, calibrated against its current horizontal heading.</summary>
     public void AttachGyro()
     {
-        if (!Input.Gyro.Enabled && DeviceHasGyroscope) Input.Gyro.Enabled = true;
+        if (!Input.Gyro.Enabled && CanFollow) Input.Gyro.Enabled = true;
         Transform.LocalEulerAngles = Vector3.Zero;
         gyroEnabled = true;
         ResetBaseOrientation();

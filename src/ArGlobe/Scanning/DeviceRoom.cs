@@ -10,6 +10,11 @@ namespace ArGlobe;
 /// device's pose, so the room is the camera picture behind the virtual globe. The room lies far
 /// below the globe's scene on a layer of its own, so no other camera sees it.
 /// </summary>
+/// <remarks>
+/// On a machine without a gyroscope the device also stands in for one: its attitude is what the
+/// gyroscope reports, so the panorama's gyroscope mode turns with the device's look controls.
+/// While a panorama is open the device stays where it stands and the arrow keys turn it too.
+/// </remarks>
 public sealed class DeviceRoom : Behaviour
 {
     /// <summary>Render layer of the room's objects.</summary>
@@ -104,9 +109,20 @@ public sealed class DeviceRoom : Behaviour
     protected override void Update()
     {
         if (!TypingInField()) Steer(Time.DeltaTime);
+        if (FeedsGyroscope) Input.Gyro.Attitude = AttitudeOf(Device.Rotation);
         SeeLoadedGlobes();
         SyncCameras();
     }
+
+    /// <summary>Whether the simulated device reports the gyroscope's attitude (there is a device and no real gyroscope).</summary>
+    public static bool FeedsGyroscope => sole is not null && !VRGyroController.DeviceHasGyroscope;
+
+    /// <summary>
+    /// The attitude a gyroscope reports for a device turned to <paramref name="rotation"/> (our
+    /// frame): the panorama's conversion undone, so its view turns as the device turns.
+    /// </summary>
+    public static Quaternion AttitudeOf(Quaternion rotation) =>
+        VRGyroController.BaseIdentity * VRGyroController.ConvertRotation(rotation);
 
     private int _knownTrackables = -1;
 
@@ -132,6 +148,27 @@ public sealed class DeviceRoom : Behaviour
 
     private void Steer(float dt)
     {
+        // Held up to look round a panorama, the device turns but does not walk.
+        bool lookingRound = TargetWorldVR.instance is not null;
+        if (!lookingRound) Walk(dt);
+
+        float yaw = 0f, pitch = 0f;
+        if (Input.GetKey(KeyCode.L) || (lookingRound && Input.GetKey(KeyCode.RightArrow))) yaw += KeyTurnSpeed * dt;
+        if (Input.GetKey(KeyCode.J) || (lookingRound && Input.GetKey(KeyCode.LeftArrow))) yaw -= KeyTurnSpeed * dt;
+        if (Input.GetKey(KeyCode.K) || (lookingRound && Input.GetKey(KeyCode.DownArrow))) pitch += KeyTurnSpeed * dt;
+        if (Input.GetKey(KeyCode.I) || (lookingRound && Input.GetKey(KeyCode.UpArrow))) pitch -= KeyTurnSpeed * dt;
+        // The right button looks around; the left one stays the finger that orbits and taps.
+        if (Input.GetMouseButton(1) && !Input.GetMouseButtonDown(1))
+        {
+            var d = Input.State.MouseDelta;
+            yaw += d.X * LookSpeed;
+            pitch -= d.Y * LookSpeed;
+        }
+        if (yaw != 0f || pitch != 0f) Turn(yaw, pitch);
+    }
+
+    private void Walk(float dt)
+    {
         if (Input.GetKeyDown(KeyCode.G)) MoveTo(GlobeViewPosition, GlobeCentre);
         if (Input.GetKeyDown(KeyCode.R)) MoveTo(StartPosition, GlobeCentre);
 
@@ -149,20 +186,6 @@ public sealed class DeviceRoom : Behaviour
             if (horizontal.LengthSquared() > 1f) horizontal = Vector3.Normalize(horizontal);
             Walk(new Vector3(horizontal.X * WalkSpeed, move.Y * ClimbSpeed, horizontal.Z * WalkSpeed) * speed * dt);
         }
-
-        float yaw = 0f, pitch = 0f;
-        if (Input.GetKey(KeyCode.L)) yaw += KeyTurnSpeed * dt;
-        if (Input.GetKey(KeyCode.J)) yaw -= KeyTurnSpeed * dt;
-        if (Input.GetKey(KeyCode.K)) pitch += KeyTurnSpeed * dt;
-        if (Input.GetKey(KeyCode.I)) pitch -= KeyTurnSpeed * dt;
-        // The right button looks around; the left one stays the finger that orbits and taps.
-        if (Input.GetMouseButton(1) && !Input.GetMouseButtonDown(1))
-        {
-            var d = Input.State.MouseDelta;
-            yaw += d.X * LookSpeed;
-            pitch -= d.Y * LookSpeed;
-        }
-        if (yaw != 0f || pitch != 0f) Turn(yaw, pitch);
     }
 
     private void SyncCameras()

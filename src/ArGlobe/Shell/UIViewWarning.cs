@@ -13,7 +13,10 @@ public sealed partial class UIViewWarning : Behaviour
     public Text? WarningContent;
 
     /// <summary>Shows <paramref name="str"/> for 2 seconds; absent when the notice resource is missing.</summary>
-    public static UIViewWarning? Create(string str)
+    public static UIViewWarning? Create(string str) => Create(str, 2f);
+
+    /// <summary>Shows <paramref name="str"/> for <paramref name="liveTime"/> seconds (a longer hint that wants reading).</summary>
+    public static UIViewWarning? Create(string str, float liveTime)
     {
         var prefab = Resources.Load<Prefab>(ResourceName);
         if (prefab is null)
@@ -27,7 +30,7 @@ public sealed partial class UIViewWarning : Behaviour
             Log.Error($"The resource \"{ResourceName}\" has no notice component.");
             return null;
         }
-        view.AddText(str, 2f);
+        view.AddText(str, liveTime);
         return view;
     }
 

@@ -103,6 +103,65 @@ public sealed class PanoramaViewTests : IDisposable
         Assert.True(MathX.Angle(panorama.Transform.Rotation, cam.Transform.Rotation) < 1e-3f);
     }
 
+    /// <summary>Heading (to the right) and pitch (downwards) of where a transform looks, in degrees.</summary>
+    private static (float yaw, float pitch) Looking(Transform t)
+    {
+        var f = t.Forward;
+        return (MathF.Atan2(f.X, f.Z) * MathX.Rad2Deg, -MathF.Asin(Math.Clamp(f.Y, -1f, 1f)) * MathX.Rad2Deg);
+    }
+
+    [Fact]
+    public void On_a_desktop_gyroscope_mode_follows_the_simulated_device_and_the_first_switch_says_how()
+    {
+        Resources.Register(UIViewWarning.ResourceName, UIViewWarningBuilder.Build);
+        var room = DeviceRoomBuilder.Build();
+        room.MoveTo(DeviceRoom.GlobeViewPosition, DeviceRoom.GlobeViewPosition + new Vector3(3f, 0f, 1f));
+        _rig.Host.Step();
+        var standing = room.Device.Position;
+        var view = _rig.Open(PanoramaRig.WithPicture);
+        var cam = PanoramaRig.Panorama.GetComponentInChildren<Camera>()!;
+        Assert.False(view.Gyro);
+
+        _rig.Tap(view.ButtonChange!);
+        Assert.True(view.Gyro);
+        var notice = Assert.Single(EngineObject.FindObjectsOfType<UIViewWarning>());
+        Assert.Equal(UIViewTargetWorldVR.DesktopGyroNotice, notice.WarningContent!.Content);
+        _rig.Host.StepSeconds(1f);
+        var (yaw0, pitch0) = Looking(cam.Transform);
+        Assert.Equal(0f, yaw0, 1);   // the heading at the switch is straight ahead
+
+        // Turned right with L and down with the arrow key, the view turns the same way, and the device does not walk.
+        _rig.Host.Input.SetKey(KeyCode.L, true);
+        _rig.Host.Input.SetKey(KeyCode.DownArrow, true);
+        _rig.Host.StepSeconds(0.5f);
+        _rig.Host.Input.SetKey(KeyCode.L, false);
+        _rig.Host.Input.SetKey(KeyCode.DownArrow, false);
+        _rig.Host.StepSeconds(1f);
+        var (yaw, pitch) = Looking(cam.Transform);
+        Assert.Equal(DeviceRoom.KeyTurnSpeed * 0.5f, yaw - yaw0, 0);
+        Assert.Equal(DeviceRoom.KeyTurnSpeed * 0.5f, pitch - pitch0, 0);
+        Assert.Equal(standing, room.Device.Position);
+
+        // The right mouse button looks round as well.
+        _rig.Host.Input.SetMouse(new Vector2(600, 400), false, right: true);
+        _rig.Host.Step();
+        for (int i = 1; i <= 10; i++)
+        {
+            _rig.Host.Input.SetMouse(new Vector2(600 - 20 * i, 400), false, right: true);
+            _rig.Host.Step();
+        }
+        _rig.Host.Input.SetMouse(new Vector2(400, 400), false);
+        _rig.Host.StepSeconds(1f);
+        Assert.Equal(yaw - 200 * DeviceRoom.LookSpeed, Looking(cam.Transform).yaw, 0);
+
+        // Said once a run.
+        _rig.Tap(view.ButtonChange!);
+        _rig.Host.StepSeconds(4.5f);
+        _rig.Tap(view.ButtonChange!);
+        Assert.True(view.Gyro);
+        Assert.Empty(EngineObject.FindObjectsOfType<UIViewWarning>());
+    }
+
     [Fact]
     public void Closing_gives_the_screen_back_once_and_takes_the_panorama_and_the_gyroscope_with_it()
     {
