@@ -63,6 +63,7 @@ public sealed class ScanningFlowTests : IDisposable
             wait 0.3
             tap ButtonRight
             tap ButtonRight
+            tap ButtonRight
             wait 0.2
             tap Button9
             wait 0.3

@@ -4,7 +4,7 @@ namespace ArGlobe.EndToEnd.Tests;
 /// The whole app in this process on the headless host with its real packaged data, from a first
 /// launch: plays script steps and lets the test look at the scanning objects in between.
 /// </summary>
-public sealed class ScanningRun : AppRun
+public sealed class ScanningRun(int width = 1280, int height = 720) : AppRun(width, height)
 {
     /// <summary>First launch: agree, start, allow the camera, and wait on the scanning overlay of "SceneCamera-1".</summary>
     public void ToScanning()

@@ -189,4 +189,43 @@ public class PhysicsTests : EngineTest
         Host.Step();
         Assert.Equal(new[] { "ball:press", "ball:release" }, TapRecorder.Calls);
     }
+
+    /// <summary>Claims the left half of the screen for one object.</summary>
+    private sealed class LeftHalf(GameObject target) : IScreenTapArea
+    {
+        public GameObject? TargetAt(Vector2 p) => p.X < Screen.Width / 2f ? target : null;
+    }
+
+    [Fact]
+    public void A_screen_area_takes_a_lone_finger_before_the_colliders_and_clicks_when_released_inside_it()
+    {
+        MakeCamera("cam", 0, new Vector3(0, 0, -10));
+        Shape<SphereCollider>("ball", Vector3.Zero, new Vector3(10));
+        var label = new GameObject("label");
+        label.AddComponent<TapRecorder>();
+        var area = new LeftHalf(label);
+        var pointer = EngineCore.World.Service<PointerSystem>();
+        pointer.AddArea(area);
+
+        Host.Tap(new Vector2(400, 360));
+        Host.Tap(new Vector2(900, 360));
+        Assert.Equal(new[] { "label:press", "label:release", "label:click", "ball:press", "ball:release", "ball:click" }, TapRecorder.Calls);
+        Assert.Same(label, pointer.TargetAt(new Vector2(400, 360), out var none));
+        Assert.Null(none);
+
+        // Released outside the area: no click. A second finger starts a pinch: the colliders answer it.
+        TapRecorder.Calls.Clear();
+        Host.Input.SetMouse(new Vector2(400, 360), true);
+        Host.Step();
+        Host.Input.SetMouse(new Vector2(900, 360), false);
+        Host.Step();
+        Host.Input.AddTouch(new Touch(1, new Vector2(400, 360), Vector2.Zero, TouchPhase.Began));
+        Host.Input.AddTouch(new Touch(2, new Vector2(500, 360), Vector2.Zero, TouchPhase.Began));
+        Host.Step();
+        Assert.Equal(new[] { "label:press", "label:release", "ball:press", "ball:press" }, TapRecorder.Calls);
+
+        pointer.RemoveArea(area);
+        Assert.Same(Shape<SphereCollider>("front", new Vector3(0, 0, -5), Vector3.One).GameObject, pointer.TargetAt(new Vector2(640, 360), out var hit));
+        Assert.NotNull(hit);
+    }
 }

@@ -148,4 +148,29 @@ public sealed class UIEventTests : UITest
         Assert.Equal(new[] { "enter", "exit" }, child.Events);
         Assert.Equal(new[] { "enter", "exit" }, parent.Events);
     }
+
+    [Fact]
+    public void The_hit_areas_are_the_pressable_graphics_above_an_order_cut_to_their_masks()
+    {
+        var low = MakeCanvas("Low", 3);
+        MakeImage("Under", low, 0, 0, 300, 300);
+        var high = MakeCanvas("High", 10);
+        var button = MakeImage("Button", high, 100, 100, 200, 100);
+        var label = MakeImage("Label", high, 400, 100, 200, 100);
+        label.RaycastTarget = false;
+        var view = MakeRect("View", high, 700, 100, 200, 100);
+        view.GameObject.AddComponent<RectMask>();
+        var inside = MakeImage("Strip", view, 100, 0, 400, 100);
+        Host.Step();
+
+        var areas = new List<Rect>();
+        EventSystem.Current.CollectHitAreas(areas, 5);
+
+        Assert.Equal(2, areas.Count);
+        Assert.Equal(button.RectTransform!.WorldRect, areas[0]);
+        // The strip runs past its viewport: only the part the mask shows takes presses.
+        var shown = inside.RectTransform!.WorldRect.Intersect(view.WorldRect);
+        Assert.Equal(shown, areas[1]);
+        Assert.True(shown.Width < inside.RectTransform.WorldRect.Width);
+    }
 }

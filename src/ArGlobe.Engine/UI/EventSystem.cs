@@ -80,6 +80,54 @@ public sealed class EventSystem
         }
     }
 
+    /// <summary>
+    /// Adds the screen rectangle of every graphic that takes presses on the root canvases sorted
+    /// above <paramref name="aboveSortingOrder"/>, cut to the masks above it: where the UI, not the
+    /// scene, answers a finger. Clears nothing and allocates nothing.
+    /// </summary>
+    public void CollectHitAreas(List<Rect> results, int aboveSortingOrder)
+    {
+        if (!EngineCore.IsRunning) return;
+        var sorted = UiSystem.Current.SortedCanvases();
+        for (int i = 0; i < sorted.Count; i++)
+        {
+            var c = sorted[i];
+            if (c.SortingOrder <= aboveSortingOrder || !c.IsActiveAndEnabled || !AncestorsAllowHits(c)) continue;
+            CollectHitAreas(c.GameObject, c, results, new Rect(float.MinValue / 4, float.MinValue / 4, float.MaxValue / 2, float.MaxValue / 2));
+        }
+    }
+
+    private static void CollectHitAreas(GameObject go, Canvas canvas, List<Rect> results, Rect clip)
+    {
+        if (!go.ActiveSelf || go.IsDestroyed) return;
+        var comps = go.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            switch (comps[i])
+            {
+                case Canvas nested when !ReferenceEquals(nested, canvas):
+                    if (!nested.Enabled || nested.DrawsOnItsOwn) return;
+                    break;
+                case CanvasGroup g when g.Enabled && !g.BlocksRaycasts:
+                    return;
+                case RectMask m when m.Enabled && m.RectTransform is { } mrt:
+                    clip = clip.Intersect(mrt.WorldRect);
+                    if (clip.Width <= 0 || clip.Height <= 0) return;
+                    break;
+            }
+        }
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is Graphic g && g.Enabled && g.RaycastTarget && g.RectTransform is { } rt)
+            {
+                var r = rt.WorldRect.Intersect(clip);
+                if (r.Width > 0 && r.Height > 0) results.Add(r);
+            }
+        }
+        var children = go.Transform.ChildList;
+        for (int i = 0; i < children.Count; i++) CollectHitAreas(children[i].GameObject, canvas, results, clip);
+    }
+
     private RaycastResult RaycastFirst(Vector2 p)
     {
         RaycastAll(p, _hits);

@@ -7,6 +7,8 @@ namespace ArGlobe;
 /// <summary>
 /// A text label in the 3D scene: a quad with the text drawn on a soft pill, turned towards the
 /// main camera every frame. The picture is redrawn only when the text or colours change.
+/// <see cref="OnScreen"/> labels (the hotspots' names) are drawn flat over the scene by
+/// <see cref="HotspotLabels"/> instead, at the point where the label object stands.
 /// </summary>
 public sealed class WorldLabel : Behaviour
 {
@@ -22,6 +24,8 @@ public sealed class WorldLabel : Behaviour
     private Texture2D? _picture;
     private Vector3 _rest;
     private bool _restKnown;
+    private bool _onScreen;
+    private bool _listed;
 
     public string Text
     {
@@ -59,19 +63,64 @@ public sealed class WorldLabel : Behaviour
     /// </summary>
     public float Lift { get; set; }
 
+    /// <summary>
+    /// Drawn flat over the scene, laid out with the other hotspot names, instead of as a quad;
+    /// the object marks the point the name belongs to.
+    /// </summary>
+    public bool OnScreen
+    {
+        get => _onScreen;
+        set
+        {
+            if (_onScreen == value) return;
+            _onScreen = value;
+            if (value && _renderer != null) _renderer.Mesh = null;
+            List(IsActiveAndEnabled);
+            _dirty = true;
+        }
+    }
+
     /// <summary>Width over height of the current picture (0 before it is drawn).</summary>
     public float Aspect { get; private set; }
 
     protected override void Awake()
     {
         base.Awake();
+        if (!_onScreen) EnsureRenderer();
+    }
+
+    private void EnsureRenderer()
+    {
+        if (_renderer != null) return;
         _renderer = GameObject.GetComponent<MeshRenderer>() ?? GameObject.AddComponent<MeshRenderer>();
         _material = new Material("Label") { Transparent = true, Unlit = true, DoubleSided = false };
         _renderer.Material = _material;
     }
 
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        List(true);
+    }
+
+    protected override void OnDisable()
+    {
+        List(false);
+        base.OnDisable();
+    }
+
+    private void List(bool on)
+    {
+        on &= _onScreen && EngineCore.IsRunning;
+        if (on == _listed) return;
+        _listed = on;
+        if (on) HotspotLabels.Current.Add(this);
+        else HotspotLabels.Current.Remove(this);
+    }
+
     protected override void LateUpdate()
     {
+        if (_onScreen) return;
         if (_dirty) Redraw();
         if (!FaceCamera) return;
         var cam = Camera.Main;
@@ -94,6 +143,8 @@ public sealed class WorldLabel : Behaviour
     public void Redraw()
     {
         _dirty = false;
+        if (_onScreen) return;
+        EnsureRenderer();
         if (_renderer == null || _material is null) return;
         if (_text.Length == 0)
         {
@@ -135,6 +186,8 @@ public sealed class WorldLabel : Behaviour
 
     protected override void OnDestroy()
     {
+        if (_onScreen && EngineCore.IsRunning) HotspotLabels.Current.Forget(this);
+        _listed = false;
         // The renderer lets go of pictures that are no longer drawn.
         _picture = null;
         base.OnDestroy();

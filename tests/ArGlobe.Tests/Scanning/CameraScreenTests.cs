@@ -93,6 +93,35 @@ public sealed class CameraScreenTests : IDisposable
         Assert.Equal(1f, bar.Value);
     }
 
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(1280, 1024)]
+    [InlineData(2560, 1080)]
+    public void The_category_bar_shows_whole_buttons_between_its_arrows_at_any_window_size(int width, int height)
+    {
+        Screen.SetSize(width, height);
+        _rig.OpenCamera();
+        _rig.Host.Step();
+        var screen = _rig.Screen;
+        var viewport = ((RectTransform)screen.Button0!.RectTransform!.Parent!.Parent!).WorldRect;
+        var left = screen.ButtonLeft!.RectTransform!.WorldRect;
+        var right = screen.ButtonRight!.RectTransform!.WorldRect;
+        Assert.True(left.X >= 0 && right.XMax <= width, $"the arrows {left} {right} leave the {width} px window");
+        Assert.True(left.XMax < viewport.X && viewport.XMax < right.X, $"the arrows {left} {right} lie over the buttons' strip {viewport}");
+        int whole = 0;
+        foreach (var b in new[] { screen.Button0, screen.Button1, screen.Button2, screen.Button3, screen.Button4, screen.Button5, screen.Button6,
+                     screen.Button7, screen.Button8, screen.Button9, screen.Button10, screen.Button11, screen.Button12 })
+        {
+            var r = b!.RectTransform!.WorldRect;
+            bool inside = r.X >= viewport.X - 0.5f && r.XMax <= viewport.XMax + 0.5f;
+            bool outside = r.XMax <= viewport.X + 0.5f || r.X >= viewport.XMax - 0.5f;
+            Assert.True(inside || outside, $"{b.Name} {r} is cut by the strip's edge {viewport}");
+            if (inside) whole++;
+        }
+        Assert.True(whole >= 5, $"only {whole} categories show");
+    }
+
     [Fact]
     public void Exit_hides_the_globe_before_the_start_screen_loads()
     {

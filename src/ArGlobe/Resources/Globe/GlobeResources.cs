@@ -97,10 +97,10 @@ public static class GlobeResources
     private static GameObject BuildLabel()
     {
         var go = new GameObject(LetterButton.DefaultResource);
-        // Just above the pin head, then lifted up the screen so it never covers the pin.
-        go.Transform.LocalPosition = new Vector3(0, 0.06f, 0);
+        // Marks the pin's head; the name itself is laid out on the screen beside the pin.
+        go.Transform.LocalPosition = new Vector3(0, PinHeadHeight, 0);
         var text = go.AddComponent<WorldLabel>();
-        text.Lift = 0.045f;
+        text.OnScreen = true;
         var button = go.AddComponent<LetterButton>();
         button.TMPName = text;
         return go;

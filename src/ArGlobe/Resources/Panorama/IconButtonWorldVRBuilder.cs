@@ -5,7 +5,7 @@ namespace ArGlobe;
 /// <summary>
 /// Builds the resource "IconButtonWorldVR": a panorama hotspot's icon standing on its place, a
 /// pink ball girdled by a white ring (a little world you can stand inside), with the place's name
-/// label above it.
+/// label beside it.
 /// </summary>
 public static class IconButtonWorldVRBuilder
 {
@@ -21,12 +21,12 @@ public static class IconButtonWorldVRBuilder
         GlobeShapes.Part(t, "Ring", ring, Color.White, new Vector3(0, head, 0), new Vector3(0.04f), new Vector3(12, 0, 0), unlit: true, doubleSided: true);
         GlobeShapes.Part(t, "Shine", GlobeShapes.Sphere, Color.White, new Vector3(-0.009f, head + 0.012f, -0.015f), new Vector3(0.013f), unlit: true);
 
-        // Just above the ball, then lifted up the screen so it never covers the icon (as the other hotspots' labels).
+        // Marks the ball; the name is laid out on the screen beside it (as the other hotspots' names).
         var labelGo = new GameObject("Label");
         labelGo.Transform.SetParent(t, false);
-        labelGo.Transform.LocalPosition = new Vector3(0, 0.06f, 0);
+        labelGo.Transform.LocalPosition = new Vector3(0, head, 0);
         var text = labelGo.AddComponent<WorldLabel>();
-        text.Lift = 0.045f;
+        text.OnScreen = true;
         var button = go.AddComponent<LetterButton>();
         button.TMPName = text;
         return go;

@@ -21,6 +21,9 @@ public static class UICameraSceneBuilder
 
     private const float ItemWidth = 168f, ItemHeight = 188f, ItemGap = 22f;
     private const float BarHeight = 262f;
+    // An arrow (96) with 22 outside it and 18 between it and the buttons.
+    private const float ArrowRoom = 136f;
+    private const float BarMaxWidth = 1860f;
 
     public static GameObject Build()
     {
@@ -58,7 +61,15 @@ public static class UICameraSceneBuilder
     private static void BuildCategoryBar(Transform root, UICameraScene screen)
     {
         var bar = Kit.Panel(root, "CategoryBar", new Color(1f, 1f, 1f, 0.78f), radius: 44f);
-        bar.RectTransform!.At(Kit.BottomCenter, new Vector2(0, 20), new Vector2(1860, BarHeight));
+        bar.RectTransform!.At(Kit.BottomCenter, new Vector2(0, 20), new Vector2(BarMaxWidth, BarHeight));
+        // The viewport shows whole buttons only and ends beside the arrows, whatever the window's width.
+        var fit = bar.GameObject.AddComponent<CategoryBarFit>();
+        fit.Bar = bar.RectTransform;
+        fit.Slot = ItemWidth + ItemGap;
+        fit.Lead = ItemGap;
+        fit.Side = ArrowRoom;
+        fit.MaxWidth = BarMaxWidth;
+        fit.Count = screen.sortType.Length;
 
         screen.ButtonLeft = Kit.RoundButton(bar.Transform, "ButtonLeft", "◀", ButtonStyle.Primary, size: 96f, fontSize: 40f);
         screen.ButtonLeft.RectTransform!.At(Kit.MiddleLeft, new Vector2(22, 10), new Vector2(96, 96));
@@ -66,7 +77,7 @@ public static class UICameraSceneBuilder
         screen.ButtonRight.RectTransform!.At(Kit.MiddleRight, new Vector2(-22, 10), new Vector2(96, 96));
 
         var view = Kit.Rect(bar.Transform, "CategoryScroll");
-        view.Stretch(136, 34, 136, 12);
+        view.Stretch(ArrowRoom, 34, ArrowRoom, 12);
         view.GameObject.AddComponent<RectMask>();
         var scroll = view.GameObject.AddComponent<ScrollRect>();
         scroll.Vertical = false;
