@@ -35,12 +35,13 @@ public sealed class PuzzleRun : AppRun
         return x.ToString("0.#", CultureInfo.InvariantCulture) + " " + y.ToString("0.#", CultureInfo.InvariantCulture);
     }
 
-    /// <summary>The script step that drags the tray piece <paramref name="id"/> to the middle of its slot.</summary>
+    /// <summary>The script step that drags the tray piece <paramref name="id"/> to the middle of its region on the map.</summary>
     public string DragOntoSlot(string id)
     {
         var game = Game;
         var piece = game.PuzzleSets[id].RectTransform!.WorldRect.Center;
-        var slot = game.PuzzleSits[id].RectTransform!.WorldRect.Center;
+        // The slot takes the piece around the region's visual centre, where its drop shape lies.
+        var slot = game.PuzzleSits[id].GetComponent<UiTrigger2D>()!.WorldRect.Center;
         return $"drag {Reference(piece)} {Reference(slot)} 0.6";
     }
 }
