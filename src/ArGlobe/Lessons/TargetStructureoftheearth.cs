@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Numerics;
 
 namespace ArGlobe;
 
@@ -57,12 +58,29 @@ public sealed class TargetStructureoftheearth : Behaviour, IPointerPressHandler
         StartRoutine(IShowOrHide(open));
     }
 
+    private bool _pressed;
+    private Vector2 _pressAt;
+
     public void OnPointerPress()
     {
         // The card's own buttons lie over the model's viewport edge; they are not model taps.
-        if (ArCamera.IsClickOnGUI()) return;
-        Toggle();
+        _pressed = !ArCamera.IsClickOnGUI();
+        _pressAt = PointerPosition();
     }
+
+    /// <summary>
+    /// A tap is a press and release on the model that stays put; a drag that started on the
+    /// model turns the camera round it and leaves the model (and its labels) as they are.
+    /// </summary>
+    public void OnPointerClick()
+    {
+        if (!_pressed) return;
+        _pressed = false;
+        float slop = TranformHandle.TapSlop * MathF.Max(1f, Screen.Height) / 1080f;
+        if (Vector2.Distance(PointerPosition(), _pressAt) <= slop) Toggle();
+    }
+
+    private static Vector2 PointerPosition() => Input.TouchCount > 0 ? Input.GetTouch(0).Position : Input.MousePosition;
 
     protected override void OnDestroy()
     {

@@ -23,6 +23,10 @@ public sealed class EarthLessonTests : IDisposable
     {
         var lesson = Open();
         Assert.False(lesson.open);
+        // It opens on its cut side: the camera looks into the cut-away eighth of every layer.
+        var earth = _rig.Find("Earth").Transform;
+        var towardsCamera = earth.InverseTransformDirection(_rig.Camera.Transform.Position - earth.Position);
+        Assert.True(towardsCamera.X > 0 && towardsCamera.Y > 0 && towardsCamera.Z > 0, $"{towardsCamera}");
         Assert.False(LabelsShown(lesson));
         _rig.At(0.55f);
         Assert.True(LabelsShown(lesson));
@@ -35,10 +39,32 @@ public sealed class EarthLessonTests : IDisposable
         _rig.Host.StepSeconds(0.2f);
         Assert.False(LabelsShown(lesson));
 
-        // Opened: the wedge has slid out of the cut.
+        // Opened: the layers have lifted apart, the crust most.
         _rig.Host.StepSeconds(1f);
         Assert.Equal("open", lesson.mAnimator.CurrentStateName);
-        Assert.True(_rig.Find("Wedge").Transform.LocalPosition.Length() > 0.4f);
+        Assert.True(_rig.Find("Layer0").Transform.LocalPosition.Y > _rig.Find("Layer1").Transform.LocalPosition.Y + 0.05f);
+    }
+
+    [Fact]
+    public void A_drag_that_starts_on_the_earth_turns_the_camera_and_keeps_the_labels()
+    {
+        var lesson = Open();
+        _rig.At(1f);
+        var point = SceneTapPoint.Find(lesson.GameObject)!.Value;
+        var input = _rig.Host.Input;
+        input.SetMouse(point, true);
+        _rig.Host.Step();
+        // Further than a tap may wander, but still over the earth, so only the distance tells it from a tap.
+        for (int i = 1; i <= 8; i++)
+        {
+            input.SetMouse(point + new Vector2(i * 9f, 0f), true);
+            _rig.Host.Step();
+        }
+        Assert.True(Physics.RaycastFromScreen(point + new Vector2(72f, 0f), out _, out _));
+        input.SetMouse(point + new Vector2(72f, 0f), false);
+        _rig.Host.StepSeconds(1f);
+        Assert.False(lesson.open);
+        Assert.True(LabelsShown(lesson));
     }
 
     [Fact]
