@@ -12,7 +12,7 @@ namespace ArGlobe.Engine;
 /// </summary>
 public sealed class ScriptRunner
 {
-    private readonly List<(int line, string text)> _steps = new();
+    private readonly List<Step> _steps = new();
     private int _index;
     private Phase _phase;
     private float _t0;
@@ -38,9 +38,21 @@ public sealed class ScriptRunner
             var t = lines[i].Trim();
             int hash = t.IndexOf('#');
             if (hash == 0) continue;
-            if (t.Length > 0) _steps.Add((i + 1, t));
+            if (t.Length == 0) continue;
+            // Split once here: a step that runs for many frames must not allocate in each of them.
+            var parts = t.Split(' ', 2, StringSplitOptions.TrimEntries);
+            _steps.Add(new Step(i + 1, t, parts[0], parts.Length > 1 ? parts[1] : ""));
         }
     }
+
+    private sealed record Step(int Line, string Text, string Verb, string Arg)
+    {
+        /// <summary>The condition of a wait-until step and its time limit, read when the step first runs.</summary>
+        public (string what, string name, float limit)? Until;
+    }
+
+    /// <summary>Scene seconds a <c>wait-until</c> step waits before it fails, unless the step names its own.</summary>
+    public const float DefaultUntilSeconds = 30f;
 
     public static ScriptRunner FromFile(string path) => new(File.ReadAllText(path));
 
@@ -55,8 +67,8 @@ public sealed class ScriptRunner
 
     private void Fail(string message)
     {
-        var (line, text) = _steps[Math.Min(_index, _steps.Count - 1)];
-        Failure = $"script line {line} \"{text}\": {message}";
+        var step = _steps[Math.Min(_index, _steps.Count - 1)];
+        Failure = $"script line {step.Line} \"{step.Text}\": {message}";
         Log.Error(Failure);
         IsFinished = true;
     }
@@ -87,10 +99,9 @@ public sealed class ScriptRunner
     /// <summary>Runs or continues the current step; true when it finished and the next may run this frame.</summary>
     private bool RunStep()
     {
-        var (_, text) = _steps[_index];
-        var parts = text.Split(' ', 2, StringSplitOptions.TrimEntries);
-        var verb = parts[0];
-        var arg = parts.Length > 1 ? parts[1] : "";
+        var step = _steps[_index];
+        var verb = step.Verb;
+        var arg = step.Arg;
         float now = EngineCore.World.Elapsed;
         bool starting = _phase == Phase.Ready;
         if (starting)
@@ -108,6 +119,10 @@ public sealed class ScriptRunner
                 case "wait":
                     if (now - _t0 + 1e-4f >= ParseFloat(arg)) { Next(); return true; }
                     return false;
+                case "wait-until":
+                    return WaitUntil(step, now);
+                case "measure":
+                    return Measure(arg);
                 case "tap":
                     return Tap(arg);
                 case "drag":
@@ -132,7 +147,7 @@ public sealed class ScriptRunner
                     Next();
                     return true;
                 case "expect-active":
-                    if (GameObject.Find(arg) is null) { Fail($"no active object named {arg}"); return false; }
+                    if (!IsActive(arg)) { Fail($"no active object named {arg}"); return false; }
                     Next();
                     return true;
                 case "expect-inactive":
@@ -159,18 +174,100 @@ public sealed class ScriptRunner
 
     private bool ExpectText(string arg)
     {
+        if (ShowsText(arg))
+        {
+            Next();
+            return true;
+        }
+        bool contains = arg.StartsWith('~');
+        Fail($"no active text {(contains ? "contains" : "shows")} \"{(contains ? arg[1..] : arg)}\"");
+        return false;
+    }
+
+    private static bool IsActive(string name) => GameObject.Find(name) is not null;
+
+    private static bool ShowsText(string arg)
+    {
         bool contains = arg.StartsWith('~');
         var wanted = contains ? arg[1..] : arg;
-        var texts = ActiveTexts?.Invoke() ?? [];
-        foreach (var t in texts)
+        foreach (var t in ActiveTexts?.Invoke() ?? [])
+            if (contains ? t.Contains(wanted, StringComparison.Ordinal) : t == wanted) return true;
+        return false;
+    }
+
+    /// <summary>
+    /// "wait-until scene|active|inactive|text WHAT [within SECONDS]": waits for the condition, checked
+    /// once a frame, and fails when it has not come true within the limit of scene time.
+    /// </summary>
+    private bool WaitUntil(Step step, float now)
+    {
+        if (step.Until is null)
         {
-            if (contains ? t.Contains(wanted, StringComparison.Ordinal) : t == wanted)
+            var parts = step.Arg.Split(' ', 2, StringSplitOptions.TrimEntries);
+            if (parts.Length < 2 || parts[0] is not ("scene" or "active" or "inactive" or "text"))
+                throw new FormatException("wait-until needs scene, active, inactive or text and a name");
+            string name = parts[1];
+            float limit = DefaultUntilSeconds;
+            int within = name.LastIndexOf(" within ", StringComparison.Ordinal);
+            if (within >= 0)
             {
-                Next();
-                return true;
+                limit = ParseFloat(name[(within + 8)..].Trim());
+                name = name[..within].Trim();
             }
+            step.Until = (parts[0], name, limit);
         }
-        Fail($"no active text {(contains ? "contains" : "shows")} \"{wanted}\"");
+        var (what, subject, seconds) = step.Until.Value;
+        bool met = what switch
+        {
+            "scene" => SceneManager.IsLoaded(subject),
+            "active" => IsActive(subject),
+            "inactive" => !IsActive(subject),
+            _ => ShowsText(subject),
+        };
+        if (met)
+        {
+            Next();
+            return true;
+        }
+        if (now - _t0 > seconds) Fail($"still not so after {seconds:0.##} seconds");
+        return false;
+    }
+
+    // ---------- measuring ----------
+
+    private string _measureName = "";
+    private int _measureFrames;
+    private long _measureStart, _measureBytes;
+    private double _measureSinceStart;
+    private RenderStats _measureStats;
+
+    /// <summary>
+    /// "measure NAME FRAMES": times the next FRAMES whole frames (real time) and counts what is allocated on the
+    /// main thread meanwhile, then logs one line with the figures and what the first frame drew.
+    /// </summary>
+    private bool Measure(string arg)
+    {
+        if (_frame == 0)
+        {
+            var v = arg.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+            if (v.Length != 2 || !int.TryParse(v[1], NumberStyles.None, CultureInfo.InvariantCulture, out var frames) || frames < 1)
+                throw new FormatException("measure needs NAME FRAMES");
+            _measureName = v[0];
+            _measureFrames = frames;
+            _measureSinceStart = (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+            _measureStats = default;
+            _measureBytes = GC.GetAllocatedBytesForCurrentThread();
+            _measureStart = System.Diagnostics.Stopwatch.GetTimestamp();
+            return false;
+        }
+        if (_frame < _measureFrames) return false;
+        long end = System.Diagnostics.Stopwatch.GetTimestamp();
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - _measureBytes;
+        double ms = System.Diagnostics.Stopwatch.GetElapsedTime(_measureStart, end).TotalMilliseconds / _measureFrames;
+        var st = _measureStats;
+        Log.Info(string.Create(CultureInfo.InvariantCulture,
+            $"measure {_measureName}: since-start-ms={_measureSinceStart:F0} frames={_measureFrames} frame-ms={ms:F3} alloc-bytes-per-frame={bytes / (double)_measureFrames:F1} cameras={st.Cameras} triangles={st.Triangles} draws={st.Draws} quads={st.Quads} quad-area={st.QuadArea:F0} labels={st.Labels}"));
+        Next();
         return false;
     }
 
@@ -273,6 +370,8 @@ public sealed class ScriptRunner
     /// <summary>Called by the host after drawing, before the frame leaves the screen.</summary>
     public void AfterRender()
     {
+        // What the first measured frame drew: the lists are this frame's until the next one starts.
+        if (_phase == Phase.Running && _frame == 0 && !IsFinished && _steps[_index].Verb == "measure") _measureStats = RenderStats.Count();
         if (_pendingShot is null) return;
         var file = _pendingShot;
         _pendingShot = null;

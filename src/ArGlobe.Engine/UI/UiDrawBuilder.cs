@@ -11,6 +11,9 @@ internal sealed class UiDrawBuilder
     private float _s = 1f;
     private Vector2 _t;
 
+    /// <summary>The list as last built.</summary>
+    public UiDrawList Last => _list;
+
     public UiDrawList Build()
     {
         _list.Items.Clear();
