@@ -61,6 +61,8 @@ public sealed class DesktopHost : IDisposable
             Log.Error($"No window can be opened: {problem}. Run on a desktop, under a virtual screen (xvfb-run -a ...), or with --headless.");
             return NoWindowExitCode;
         }
+        // Warms the UI's painting while the window opens (a quarter of a second on a slow display).
+        _ = Task.Run(UiPanels.WarmUp);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         // Uncapped means not waiting for the display either.

@@ -38,26 +38,72 @@ internal sealed class UiPanels : IDisposable
     /// <summary>The texture for a rounded-rect command, and the alpha to draw it with.</summary>
     public Panel? Get(in UiDrawCommand c, out float alpha)
     {
-        alpha = MathF.Max(c.Color.A, MathF.Max(c.OutlineWidth > 0 ? c.OutlineColor.A : 0, c.ShadowSize > 0 ? c.ShadowColor.A : 0));
-        if (alpha <= 0f) return null;
-        int w = (int)MathF.Ceiling(c.Rect.Width), h = (int)MathF.Ceiling(c.Rect.Height);
-        if (w <= 0 || h <= 0 || w > MaxSide || h > MaxSide) return null;
-        var fill = Relative(c.Color, alpha);
-        var outline = c.OutlineWidth > 0 ? Relative(c.OutlineColor, alpha) : default;
-        var shadow = c.ShadowSize > 0 ? Relative(c.ShadowColor, alpha) : default;
-        var key = new Key(w, h, Q(c.Radius), fill.ToRgba32(), outline.ToRgba32(), Q(c.OutlineWidth), shadow.ToRgba32(), Q(c.ShadowSize),
-            (int)MathF.Round(c.ShadowOffset.X), (int)MathF.Round(c.ShadowOffset.Y));
+        if (!TryKey(c, out var key, out alpha)) return null;
         if (_panels.TryGetValue(key, out var p))
         {
             p.LastUsed = _frame;
             return p;
         }
         if (_panels.Count >= MaxPanels) Trim(force: true);
-        p = Paint(key, c);
+        p = Upload(Paint(key));
         if (p is null) return null;
         p.LastUsed = _frame;
         _panels[key] = p;
         return p;
+    }
+
+    private readonly List<Key> _missing = new();
+    private Painted[] _painted = new Painted[16];
+
+    /// <summary>
+    /// Paints the panels of this frame's list that have no texture yet side by side on worker
+    /// threads (a screen that opens may need dozens, each a blurred shadow), so that
+    /// <see cref="Get"/> then only uploads them.
+    /// </summary>
+    public void PaintMissing(ReadOnlySpan<UiDrawCommand> commands)
+    {
+        _missing.Clear();
+        for (int i = 0; i < commands.Length; i++)
+        {
+            if (commands[i].Kind != UiDrawKind.RoundedRect || UiRenderer.IsPlainRect(commands[i]) || !TryKey(commands[i], out var key, out _)) continue;
+            if (!_panels.ContainsKey(key) && !_missing.Contains(key)) _missing.Add(key);
+        }
+        if (_missing.Count < 2) return;
+        if (_panels.Count + _missing.Count > MaxPanels) Trim(force: true);
+        if (_painted.Length < _missing.Count) _painted = new Painted[Math.Max(_missing.Count, _painted.Length * 2)];
+        PaintAll(_missing, _painted);
+        var keys = _missing;
+        var painted = _painted;
+        for (int i = 0; i < keys.Count; i++)
+        {
+            var p = Upload(painted[i]);
+            painted[i] = default;
+            if (p is null) continue;
+            p.LastUsed = _frame;
+            _panels[keys[i]] = p;
+        }
+        _missing.Clear();
+    }
+
+    /// <summary>Paints one small panel with an outline and a shadow, so the painting code is compiled and Skia is loaded before the first screen needs them.</summary>
+    internal static void WarmUp() => Paint(new Key(40, 40, 80, 0xFFFFFFFF, 0x3366CCFF, 8, 0x00000080, 24, 0, -2));
+
+    // Apart from the caller: the lambda's captures would otherwise be allocated on every call, painting or not.
+    private static void PaintAll(List<Key> keys, Painted[] painted) => Parallel.For(0, keys.Count, i => painted[i] = Paint(keys[i]));
+
+    private static bool TryKey(in UiDrawCommand c, out Key key, out float alpha)
+    {
+        key = default;
+        alpha = MathF.Max(c.Color.A, MathF.Max(c.OutlineWidth > 0 ? c.OutlineColor.A : 0, c.ShadowSize > 0 ? c.ShadowColor.A : 0));
+        if (alpha <= 0f) return false;
+        int w = (int)MathF.Ceiling(c.Rect.Width), h = (int)MathF.Ceiling(c.Rect.Height);
+        if (w <= 0 || h <= 0 || w > MaxSide || h > MaxSide) return false;
+        var fill = Relative(c.Color, alpha);
+        var outline = c.OutlineWidth > 0 ? Relative(c.OutlineColor, alpha) : default;
+        var shadow = c.ShadowSize > 0 ? Relative(c.ShadowColor, alpha) : default;
+        key = new Key(w, h, Q(c.Radius), fill.ToRgba32(), outline.ToRgba32(), Q(c.OutlineWidth), shadow.ToRgba32(), Q(c.ShadowSize),
+            (int)MathF.Round(c.ShadowOffset.X), (int)MathF.Round(c.ShadowOffset.Y));
+        return true;
     }
 
     private static int Q(float v) => (int)MathF.Round(v * 4f);
@@ -66,13 +112,19 @@ internal sealed class UiPanels : IDisposable
 
     private static SKColor Sk(uint rgba) => new((byte)(rgba >> 24), (byte)(rgba >> 16), (byte)(rgba >> 8), (byte)rgba);
 
-    private static unsafe Panel? Paint(Key k, in UiDrawCommand c)
+    /// <summary>A panel's picture before it is uploaded: unpremultiplied RGBA rows from the top.</summary>
+    private readonly record struct Painted(byte[]? Pixels, int Width, int Height, int Margin);
+
+    // Touches nothing but Skia and its own buffers, so worker threads may run it.
+    private static unsafe Painted Paint(Key k)
     {
         float shadow = k.Shadow4 / 4f;
         int margin = shadow > 0 ? (int)MathF.Ceiling(shadow * 2 + MathF.Max(MathF.Abs(k.Dx), MathF.Abs(k.Dy))) : 0;
         int tw = k.W + margin * 2, th = k.H + margin * 2;
-        if (tw > MaxSide || th > MaxSide) return null;
+        if (tw > MaxSide || th > MaxSide) return default;
         float radius = k.Radius4 / 4f, stroke = k.Outline4 / 4f;
+        var pixels = new byte[tw * th * 4];
+        // Drawn premultiplied (as Skia blends), read back unpremultiplied (as the texture is drawn).
         var info = new SKImageInfo(tw, th, SKColorType.Rgba8888, SKAlphaType.Premul);
         using var bitmap = new SKBitmap(info);
         using (var canvas = new SKCanvas(bitmap))
@@ -106,17 +158,23 @@ internal sealed class UiPanels : IDisposable
                 canvas.DrawRoundRect(inner, r, r, paint);
             }
         }
-        var pixels = new byte[tw * th * 4];
         var dst = new SKImageInfo(tw, th, SKColorType.Rgba8888, SKAlphaType.Unpremul);
-        fixed (byte* p = pixels)
+        fixed (byte* p = pixels) bitmap.PeekPixels().ReadPixels(dst, (IntPtr)p, tw * 4);
+        return new Painted(pixels, tw, th, margin);
+    }
+
+    private static unsafe Panel? Upload(in Painted painted)
+    {
+        if (painted.Pixels is null) return null;
+        int tw = painted.Width, th = painted.Height;
+        fixed (byte* p = painted.Pixels)
         {
-            bitmap.PeekPixels().ReadPixels(dst, (IntPtr)p, tw * 4);
             uint id = Rlgl.LoadTexture(p, tw, th, PixelFormat.UncompressedR8G8B8A8, 1);
             if (id == 0) return null;
             var t = new Raylib_cs.Texture2D { Id = id, Width = tw, Height = th, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             Raylib.SetTextureFilter(t, TextureFilter.Bilinear);
             Raylib.SetTextureWrap(t, TextureWrap.Clamp);
-            return new Panel { Id = id, Width = tw, Height = th, Margin = margin };
+            return new Panel { Id = id, Width = tw, Height = th, Margin = painted.Margin };
         }
     }
 

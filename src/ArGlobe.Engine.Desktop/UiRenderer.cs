@@ -37,6 +37,7 @@ public sealed class UiRenderer : IDisposable
         bool scissor = false;
         Rlgl.SetBlendMode(BlendMode.Alpha);
         var commands = list.Commands;
+        _panels.PaintMissing(commands);
         for (int i = 0; i < commands.Length; i++)
         {
             ref readonly var c = ref commands[i];
@@ -57,6 +58,10 @@ public sealed class UiRenderer : IDisposable
                     else Quad(id, uv, c.Color, c.P0, c.P1, c.P2, c.P3, screenH);
                     break;
                 }
+                case UiDrawKind.RoundedRect when IsPlainRect(c):
+                    // Square corners and no edge or shadow: a plain quad, no picture to paint.
+                    Quad(Rlgl.GetTextureIdDefault(), new Engine.Rect(0, 0, 1, 1), c.Color, c.P0, c.P1, c.P2, c.P3, screenH);
+                    break;
                 case UiDrawKind.RoundedRect:
                 {
                     var panel = _panels.Get(c, out float alpha);
@@ -91,6 +96,9 @@ public sealed class UiRenderer : IDisposable
         _textures.Trim();
         _panels.Trim();
     }
+
+    internal static bool IsPlainRect(in UiDrawCommand c) =>
+        c.Radius < 0.5f && (c.OutlineWidth <= 0f || c.OutlineColor.A <= 0f) && (c.ShadowSize <= 0f || c.ShadowColor.A <= 0f);
 
     private static void Scissor(Engine.Rect r, int screenH)
     {

@@ -92,6 +92,7 @@ public static class Program
         var world = EngineCore.Start(engineOptions);
         try
         {
+            App.Preload();
             AppConfig.Apply(options);
             using var desktop = new DesktopHost(new DesktopOptions
             {

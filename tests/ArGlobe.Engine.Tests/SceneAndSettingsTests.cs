@@ -84,6 +84,38 @@ public class SettingsTests
         finally { Directory.Delete(dir, true); }
     }
 
+    [Fact]
+    public void Setting_a_value_it_already_has_writes_nothing()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "arglobe-settings-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using (var h = new HeadlessHost(Options(dir)))
+            {
+                Settings.SetInt("i", 7);
+                Settings.SetString("s", "地球");
+                h.Step();
+            }
+            var file = Path.Combine(dir, Settings.FileName);
+            var written = new DateTime(2000, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+            File.SetLastWriteTimeUtc(file, written);
+            using (var h = new HeadlessHost(Options(dir)))
+            {
+                Settings.SetInt("i", 7);
+                Settings.SetString("s", "地球");
+                Settings.DeleteKey("never-set");
+                h.Step();
+                Settings.SaveIfDirty();
+                Assert.Equal(written, File.GetLastWriteTimeUtc(file));
+
+                Settings.SetInt("i", 8);
+                h.Step();
+                Assert.NotEqual(written, File.GetLastWriteTimeUtc(file));
+            }
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
     private static string Damaged(string content) => content switch
     {
         // Longer than any settings file can honestly be.

@@ -65,10 +65,38 @@ public sealed class World
     {
         if (!Services.TryGetValue(typeof(T), out var s))
         {
-            s = new T();
+            s = PendingServices.Remove(typeof(T), out var pending) ? Take<T>(pending) : new T();
             Services[typeof(T)] = s;
         }
         return (T)s;
+    }
+
+    // Services being built on worker threads, taken by their first Service<T>() call.
+    private readonly Dictionary<Type, Task<object>> PendingServices = new();
+
+    /// <summary>
+    /// Starts building a service on a worker thread, so that slow construction (font files, native
+    /// libraries) overlaps other start-up work; the first <see cref="Service{T}"/> call takes it,
+    /// waiting for it if it is not done. Only for services whose construction touches no engine
+    /// state but the world's options.
+    /// </summary>
+    public void PrepareService<T>(Func<T> make) where T : class, new()
+    {
+        if (Services.ContainsKey(typeof(T)) || PendingServices.ContainsKey(typeof(T))) return;
+        PendingServices[typeof(T)] = Task.Run(() => (object)make());
+    }
+
+    private static T Take<T>(Task<object> pending) where T : class, new()
+    {
+        try
+        {
+            return (T)pending.GetAwaiter().GetResult();
+        }
+        catch (Exception e)
+        {
+            Log.Warning($"Building {typeof(T).Name} ahead failed ({e.Message}); building it now.");
+            return new T();
+        }
     }
 
     internal void Initialize()
@@ -107,6 +135,12 @@ public sealed class World
             Settings.SaveIfDirty();
             foreach (var s in Services.Values)
                 if (s is IDisposable d) d.Dispose();
+            foreach (var pending in PendingServices.Values)
+            {
+                try { if (pending.GetAwaiter().GetResult() is IDisposable d) d.Dispose(); }
+                catch (Exception) { }   // it failed before anyone wanted it
+            }
+            PendingServices.Clear();
         }
         finally
         {

@@ -43,19 +43,37 @@ public sealed class Texture2D : EngineObject
     public Vector2 Size => new(Width, Height);
 
     /// <summary>Decodes PNG or JPEG bytes; absent when they are not a picture.</summary>
-    public static Texture2D? Decode(ReadOnlySpan<byte> bytes)
+    public static Texture2D? Decode(ReadOnlySpan<byte> bytes) =>
+        DecodePixels(bytes, out int width, out int height) is { } pixels ? new Texture2D(width, height, pixels) : null;
+
+    /// <summary>
+    /// Decodes PNG or JPEG bytes into RGBA rows from the top, straight into the returned array
+    /// (a 4096 × 2048 picture is 32 MB, so no second copy); null when they are not a picture.
+    /// Touches no engine state, so any thread may call it.
+    /// </summary>
+    public static unsafe byte[]? DecodePixels(ReadOnlySpan<byte> bytes, out int width, out int height)
     {
+        width = height = 0;
         if (bytes.IsEmpty) return null;
         try
         {
-            using var data = SKData.CreateCopy(bytes);
-            using var codec = SKCodec.Create(data);
-            if (codec is null) return null;
-            var info = new SKImageInfo(codec.Info.Width, codec.Info.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
-            using var bitmap = new SKBitmap(info);
-            var result = codec.GetPixels(info, bitmap.GetPixels());
-            if (result != SKCodecResult.Success && result != SKCodecResult.IncompleteInput) return null;
-            return new Texture2D(info.Width, info.Height, bitmap.Bytes);
+            fixed (byte* src = bytes)
+            {
+                // The data only borrows the bytes; it and the codec are gone before they move.
+                using var data = SKData.Create((IntPtr)src, bytes.Length);
+                using var codec = SKCodec.Create(data);
+                if (codec is null) return null;
+                var info = new SKImageInfo(codec.Info.Width, codec.Info.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
+                if (info.Width <= 0 || info.Height <= 0 || (long)info.Width * info.Height > int.MaxValue / 4) return null;
+                // The codec fills rows it cannot decode, so the array need not be cleared first.
+                var pixels = GC.AllocateUninitializedArray<byte>(info.Width * info.Height * 4);
+                SKCodecResult result;
+                fixed (byte* dst = pixels) result = codec.GetPixels(info, (IntPtr)dst);
+                if (result != SKCodecResult.Success && result != SKCodecResult.IncompleteInput) return null;
+                width = info.Width;
+                height = info.Height;
+                return pixels;
+            }
         }
         catch (Exception e) when (e is ArgumentException or InvalidOperationException)
         {

@@ -70,8 +70,41 @@ public static class Resources
         return null;
     }
 
+    // Pictures being read and decoded on worker threads, taken by their first load.
+    private static readonly PerRun<Dictionary<string, Task<(byte[]? pixels, int width, int height)>>> Pending = new(static () => new());
+
+    /// <summary>
+    /// Starts reading and decoding the picture at <paramref name="path"/> on a worker thread, so
+    /// that it is ready (or nearly) when <see cref="Load{T}"/> first asks for it as a
+    /// <see cref="Texture2D"/> or <see cref="Sprite"/>. Nothing happens for a path that is loaded,
+    /// preloading, or has no picture.
+    /// </summary>
+    public static void PreloadTexture(string path)
+    {
+        if (string.IsNullOrEmpty(path) || Pending.Value.ContainsKey(path) || Cache.Value.ContainsKey((typeof(Texture2D), path))) return;
+        var f = FindFile(path, TextureExt);
+        if (f is null) return;
+        Pending.Value[path] = Task.Run(() =>
+        {
+            var pixels = Texture2D.DecodePixels(File.ReadAllBytes(f), out int w, out int h);
+            return (pixels, w, h);
+        });
+    }
+
     private static Texture2D? LoadTexture(string path)
     {
+        if (Pending.Value.Remove(path, out var pending))
+        {
+            try
+            {
+                var (pixels, w, h) = pending.GetAwaiter().GetResult();
+                if (pixels is not null) return Named(Texture2D.FromPixels(w, h, pixels), path);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // Read again below, which reports what is wrong.
+            }
+        }
         var f = FindFile(path, TextureExt);
         if (f is null) return null;
         var tex = Texture2D.Decode(File.ReadAllBytes(f));
@@ -80,6 +113,11 @@ public static class Resources
             Log.Error($"Resource \"{path}\" is not a readable picture.");
             return null;
         }
+        return Named(tex, path);
+    }
+
+    private static Texture2D Named(Texture2D tex, string path)
+    {
         tex.Name = path[(path.LastIndexOf('/') + 1)..];
         return tex;
     }

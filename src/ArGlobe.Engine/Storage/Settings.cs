@@ -119,6 +119,8 @@ public static class Settings
 
     private static void Set(string key, Kind kind, object value)
     {
+        // The same value again changes nothing, so it costs no write (and no flush to disk).
+        if (Values.TryGetValue(key, out var old) && old.kind == kind && old.value.Equals(value)) return;
         Values[key] = (kind, value);
         _dirty = true;
         _writeFailed = false;
@@ -182,7 +184,8 @@ public static class Settings
         }
     }
 
-    internal static void SaveIfDirty()
+    /// <summary>Writes the values to storage if anything changed since they were last read or written.</summary>
+    public static void SaveIfDirty()
     {
         if (_dirty && !_writeFailed) Save();
     }

@@ -118,6 +118,26 @@ public sealed class FontLibrary : IDisposable
         return _faces.Count - 1;
     }
 
+    /// <summary>
+    /// Measures and draws a few Chinese and Latin characters with both faces into a scratch
+    /// picture, so that the face tables are read and the rasteriser is warm before the first
+    /// screen lays out its texts. Call it before the library is in use (for example on the
+    /// worker thread that builds it ahead).
+    /// </summary>
+    public void WarmUp()
+    {
+        const string sample = "地球仪动物开始Aa0";
+        using var bitmap = new SKBitmap(new SKImageInfo(64, 64, SKColorType.Rgba8888, SKAlphaType.Premul));
+        using var canvas = new SKCanvas(bitmap);
+        using var paint = new SKPaint { IsAntialias = true, Color = SKColors.Black };
+        for (int face = 0; face < 2; face++)
+        {
+            foreach (var rune in sample.EnumerateRunes()) Advance(rune.Value, face);
+            using var font = new SKFont(_faces[face], 48f) { Subpixel = true, Hinting = SKFontHinting.None, Edging = SKFontEdging.Antialias };
+            canvas.DrawText(sample, 0, 48, font, paint);
+        }
+    }
+
     /// <summary>The face slot that draws <paramref name="codepoint"/>.</summary>
     internal int FaceFor(int codepoint, bool bold)
     {

@@ -17,6 +17,23 @@ public static class App
         SceneManager.LoadScene(FirstScene);
     }
 
+    /// <summary>
+    /// Starts, on worker threads, the slow loading the first screens will ask for — the font faces
+    /// (with SkiaSharp's native library) and the earth pictures of the start screen and of the
+    /// virtual globe — so that it overlaps the window opening instead of following it.
+    /// </summary>
+    public static void Preload()
+    {
+        EngineCore.World.PrepareService(static () =>
+        {
+            var fonts = new FontLibrary();
+            fonts.WarmUp();
+            return fonts;
+        });
+        Resources.PreloadTexture(GlobeArt.EarthResource);
+        Resources.PreloadTexture(GlobeResources.EarthTexture);
+    }
+
     /// <summary>Registers the first scene and every subsystem's builders (methods marked <see cref="AppResourcesAttribute"/>).</summary>
     public static void Register()
     {

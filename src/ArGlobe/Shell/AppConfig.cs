@@ -76,7 +76,7 @@ public static class AppConfig
         _statsKey = o.StatsKey;
         _weatherGeoKey = o.WeatherGeoKey;
         _weatherApiKey = o.WeatherApiKey;
-        Settings.Save();
+        Settings.SaveIfDirty();
     }
 
     /// <summary>Test hook: sets the in-memory keys.</summary>

@@ -86,7 +86,9 @@ public sealed class GlobeArt : Behaviour
             float ll = MathF.Sqrt(lx * lx + ly * ly + lz * lz);
             lx /= ll; ly /= ll; lz /= ll;
             float r = size / 2f;
-            for (int y = 0; y < size; y++)
+            int srcW = earth.Width, srcH = earth.Height;
+            // Rows are independent; the start screen waits for all of them, so share them out.
+            Parallel.For(0, size, y =>
             {
                 for (int x = 0; x < size; x++)
                 {
@@ -106,10 +108,10 @@ public sealed class GlobeArt : Behaviour
                     float pz = -v * sinT + z * cosT;
                     float lat = MathF.Asin(Math.Clamp(py, -1f, 1f));
                     float lon = MathF.Atan2(u, pz);
-                    float sx = (lon / (2f * MathF.PI) + 0.5f) * earth.Width;
-                    int sy = Math.Clamp((int)((0.5f - lat / MathF.PI) * earth.Height), 0, earth.Height - 1);
+                    float sx = (lon / (2f * MathF.PI) + 0.5f) * srcW;
+                    int sy = Math.Clamp((int)((0.5f - lat / MathF.PI) * srcH), 0, srcH - 1);
                     p._lon[i] = sx;
-                    p._row[i] = sy * earth.Width * 4;
+                    p._row[i] = sy * srcW * 4;
                     float diffuse = MathF.Max(0f, u * lx + v * ly + z * lz);
                     float rim = MathF.Pow(1f - z, 3f);
                     float light = 0.62f + 0.48f * diffuse - 0.25f * rim;
@@ -118,7 +120,7 @@ public sealed class GlobeArt : Behaviour
                     p._glow[i] = (byte)Math.Clamp(shine * 120f + rim * 60f, 0f, 255f);
                     p._alpha[i] = (byte)Math.Clamp((edge + 1f) * 127.5f, 0f, 255f);
                 }
-            }
+            });
             return p;
         }
 
