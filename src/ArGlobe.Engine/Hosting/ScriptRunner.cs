@@ -237,13 +237,15 @@ public sealed class ScriptRunner
 
     private string _measureName = "";
     private int _measureFrames;
-    private long _measureStart, _measureBytes;
+    private long _measureStart, _measureBytes, _measureLast;
+    private int _measureAllocFrames;
     private double _measureSinceStart;
     private RenderStats _measureStats;
 
     /// <summary>
     /// "measure NAME FRAMES": times the next FRAMES whole frames (real time) and counts what is allocated on the
-    /// main thread meanwhile, then logs one line with the figures and what the first frame drew.
+    /// main thread meanwhile (in all, and how many of the frames allocated anything), then logs one
+    /// line with the figures and what the first frame drew.
     /// </summary>
     private bool Measure(string arg)
     {
@@ -256,17 +258,21 @@ public sealed class ScriptRunner
             _measureFrames = frames;
             _measureSinceStart = (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds;
             _measureStats = default;
-            _measureBytes = GC.GetAllocatedBytesForCurrentThread();
+            _measureAllocFrames = 0;
+            _measureBytes = _measureLast = GC.GetAllocatedBytesForCurrentThread();
             _measureStart = System.Diagnostics.Stopwatch.GetTimestamp();
             return false;
         }
+        long now = GC.GetAllocatedBytesForCurrentThread();
+        if (now != _measureLast) _measureAllocFrames++;
+        _measureLast = now;
         if (_frame < _measureFrames) return false;
         long end = System.Diagnostics.Stopwatch.GetTimestamp();
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - _measureBytes;
+        long bytes = now - _measureBytes;
         double ms = System.Diagnostics.Stopwatch.GetElapsedTime(_measureStart, end).TotalMilliseconds / _measureFrames;
         var st = _measureStats;
         Log.Info(string.Create(CultureInfo.InvariantCulture,
-            $"measure {_measureName}: since-start-ms={_measureSinceStart:F0} frames={_measureFrames} frame-ms={ms:F3} alloc-bytes-per-frame={bytes / (double)_measureFrames:F1} cameras={st.Cameras} triangles={st.Triangles} draws={st.Draws} quads={st.Quads} quad-area={st.QuadArea:F0} labels={st.Labels}"));
+            $"measure {_measureName}: since-start-ms={_measureSinceStart:F0} frames={_measureFrames} frame-ms={ms:F3} alloc-bytes-per-frame={bytes / (double)_measureFrames:F1} alloc-frames={_measureAllocFrames} cameras={st.Cameras} triangles={st.Triangles} draws={st.Draws} quads={st.Quads} quad-area={st.QuadArea:F0} labels={st.Labels}"));
         Next();
         return false;
     }

@@ -48,13 +48,23 @@ public sealed class AutoFocus : Behaviour
         RequestContinuous();
     }
 
+    // When the periodic pass hands back to continuous focus; it runs every 2 seconds for as long
+    // as the camera screen is open, so it is a time checked here rather than a routine made each time.
+    private float _restoreAt = float.NaN;
+
     protected override void Update()
     {
+        if (Time.Elapsed + 1e-6f >= _restoreAt)
+        {
+            _restoreAt = float.NaN;
+            RequestContinuous();
+        }
         mTime += Time.DeltaTime;
         if (mTime >= 2f)
         {
             mTime = 0f;
-            StartRoutine(ITriggerFocus());
+            TrackingLibrary.CameraDevice.SetFocusMode(FocusMode.TriggerAuto);
+            _restoreAt = Time.Elapsed + 1f;
         }
         // A tap on a widget leaves it selected; only taps on the camera image focus.
         if (Input.TouchCount > 0 && Input.GetTouch(0).Phase == TouchPhase.Ended
