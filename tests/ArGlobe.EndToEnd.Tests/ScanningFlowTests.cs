@@ -64,6 +64,7 @@ public sealed class ScanningFlowTests : IDisposable
             tap ButtonRight
             tap ButtonRight
             tap ButtonRight
+            tap ButtonRight
             wait 0.2
             tap Button9
             wait 0.3

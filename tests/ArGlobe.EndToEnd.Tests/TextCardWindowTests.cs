@@ -41,6 +41,8 @@ public class TextCardWindowTests
             tap ButtonClose
             wait 0.5
             tap ButtonRight
+            tap ButtonRight
+            tap ButtonRight
             wait 0.3
             tap Button8
             wait 1

@@ -3,8 +3,9 @@ using System.Numerics;
 namespace ArGlobe;
 
 /// <summary>
-/// Sizes the category bar to the window: as wide as it may be, with a viewport that shows only
-/// whole category buttons and ends beside the arrows, so no button is ever half hidden behind one.
+/// Sizes the category bar to the window: a viewport that shows only whole category buttons and
+/// ends beside the arrows, so no button is ever half hidden behind one. It shows as many buttons
+/// as make one arrow step (a seventh of the bar's range) exactly one button, when they fit.
 /// </summary>
 public sealed class CategoryBarFit : Behaviour
 {
@@ -20,6 +21,9 @@ public sealed class CategoryBarFit : Behaviour
     public float MaxWidth = 1860f, Margin = 30f;
 
     public int Count = 13;
+
+    /// <summary>An arrow's step, as a share of the bar's scroll range.</summary>
+    public float Step = UICameraScene.ScrollStep;
 
     private float _canvasWidth = -1f;
 
@@ -41,7 +45,10 @@ public sealed class CategoryBarFit : Behaviour
         if (width == _canvasWidth) return;
         _canvasWidth = width;
         float room = MathF.Min(MaxWidth, width - 2f * Margin) - 2f * Side - Lead;
-        Shown = Math.Clamp((int)MathF.Floor(room / Slot), 1, Math.Max(1, Count));
+        int fits = (int)MathF.Floor(room / Slot);
+        // Hidden buttons = steps across the range, so each step brings in one whole button.
+        int even = Count - (int)MathF.Round(1f / Step);
+        Shown = Math.Clamp(even >= 1 ? Math.Min(fits, even) : fits, 1, Math.Max(1, Count));
         Bar!.SizeDelta = new Vector2(Shown * Slot + Lead + 2f * Side, Bar.SizeDelta.Y);
     }
 }

@@ -75,6 +75,7 @@ public sealed class HotspotLabels : IScreenTapArea
     private GameObject? _canvas;
     private RectTransform? _lines, _pills;
     private Matrix4x4 _viewProjection;
+    private Vector3 _cameraRight;
     private Vector2 _screen;
     private float _scale = 1f;
     private bool _live;
@@ -190,6 +191,7 @@ public sealed class HotspotLabels : IScreenTapArea
         _screen = new Vector2(Screen.Width, Screen.Height);
         _scale = Canvas.ScaleFor(Screen.Width, Screen.Height);
         _viewProjection = cam.WorldToCameraMatrix * cam.ProjectionMatrix;
+        _cameraRight = Vector3.Transform(Vector3.UnitX, cam.Transform.Rotation);
         var eye = cam.Transform.Position;
         GlobeSphere(out var centre, out float radius);
 
@@ -346,8 +348,15 @@ public sealed class HotspotLabels : IScreenTapArea
         for (int i = 0; i < pin.Length; i++)
         {
             var m = pin[i];
-            if (m == null || m.Mesh is null || !m.IsActiveAndEnabled) continue;
-            if (!ProjectBounds(m.WorldBounds, out var pr, out _)) continue;
+            if (m == null || m.Mesh is not { } mesh || !m.IsActiveAndEnabled) continue;
+            // A pin's parts are round: a ball round each fits it closer than a box turned with the globe.
+            var scale = m.Transform.LossyScale;
+            var ext = mesh.Bounds.Extents;
+            float reach = MathF.Max(MathF.Abs(ext.X * scale.X), MathF.Max(MathF.Abs(ext.Y * scale.Y), MathF.Abs(ext.Z * scale.Z)));
+            var centre = m.WorldBounds.Center;
+            if (!Project(centre, out var c) || !Project(centre + _cameraRight * reach, out var edge)) continue;
+            float rp = (edge - c).Length();
+            var pr = new Rect(c.X - rp, c.Y - rp, 2 * rp, 2 * rp);
             r = any ? Rect.MinMax(MathF.Min(r.X, pr.X), MathF.Min(r.Y, pr.Y), MathF.Max(r.XMax, pr.XMax), MathF.Max(r.YMax, pr.YMax)) : pr;
             any = true;
         }
@@ -517,8 +526,7 @@ public sealed class HotspotLabels : IScreenTapArea
     /// <summary>The leader runs from the edge of the pin to the nearest point of the label.</summary>
     private static bool LeaderEnds(Entry e, out Vector2 from, out Vector2 to)
     {
-        var b = e.Box;
-        to = new Vector2(Math.Clamp(e.Anchor.X, b.X, b.XMax), Math.Clamp(e.Anchor.Y, b.Y, b.YMax));
+        to = LabelLayout.LineEnd(e.Anchor, e.Box);
         from = e.Anchor;
         var d = to - from;
         if (d.LengthSquared() < 1f) return false;

@@ -52,9 +52,14 @@ public sealed class LabelLayout
     private const float RingCost = 6f;
     private const float StayBonus = 4f;
     private const float CoverCost = 40f;
+    // Lines pass under names (they are drawn first), but a tidy picture has few crossings.
+    private const float LineCrossingCost = 5f;
+    private const float LineUnderNameCost = 10f;
 
     private int[] _order = new int[32];
     private Rect[] _placed = new Rect[32];
+    // The lines of the names placed so far (from == to: no line).
+    private Vector2[] _lineFrom = new Vector2[32], _lineTo = new Vector2[32];
 
     /// <summary>Space kept between a label and anything else, pixels.</summary>
     public float Gap { get; set; } = 6f;
@@ -75,6 +80,8 @@ public sealed class LabelLayout
         {
             _order = new int[Math.Max(count, _order.Length * 2)];
             _placed = new Rect[_order.Length];
+            _lineFrom = new Vector2[_order.Length];
+            _lineTo = new Vector2[_order.Length];
         }
         for (int i = 0; i < count; i++) _order[i] = i;
         // Insertion sort: few labels, and it keeps equal ones in their order.
@@ -102,7 +109,11 @@ public sealed class LabelLayout
             {
                 var box = BoxAt(s, slot);
                 if (!Fits(box, spots, count, placed)) continue;
+                bool line = slot >= Directions;
+                var end = LineEnd(s.Anchor, box);
                 float cost = slot / Directions * RingCost + DirectionCost[slot % Directions];
+                if (line) cost += LineCrossings(s.Anchor, end, placed);
+                cost += LinesUnder(box, placed);
                 if (s.WasShown && slot == s.LastSlot) cost -= StayBonus;
                 cost += CoverCost * CoveredShare(box);
                 if (cost < best)
@@ -115,6 +126,8 @@ public sealed class LabelLayout
             if (s.Slot < 0) continue;
             s.Shown = true;
             s.Leader = s.Slot >= Directions;
+            _lineFrom[placed] = s.Anchor;
+            _lineTo[placed] = s.Leader ? LineEnd(s.Anchor, s.Box) : s.Anchor;
             _placed[placed++] = s.Box;
         }
     }
@@ -149,6 +162,31 @@ public sealed class LabelLayout
         return new Rect(x, y, w, h);
     }
 
+    /// <summary>The point of <paramref name="box"/> nearest the pin: where its line ends.</summary>
+    public static Vector2 LineEnd(Vector2 anchor, Rect box) =>
+        new(Math.Clamp(anchor.X, box.X, box.XMax), Math.Clamp(anchor.Y, box.Y, box.YMax));
+
+    /// <summary>What a name's line costs for the names it runs under and the lines it crosses.</summary>
+    private float LineCrossings(Vector2 from, Vector2 to, int placed)
+    {
+        float cost = 0f;
+        for (int i = 0; i < placed; i++)
+        {
+            if (SegmentHitsRect(from, to, _placed[i])) cost += LineUnderNameCost;
+            if (_lineFrom[i] != _lineTo[i] && SegmentsCross(from, to, _lineFrom[i], _lineTo[i])) cost += LineCrossingCost;
+        }
+        return cost;
+    }
+
+    /// <summary>What a name costs for the lines already drawn that it would cover.</summary>
+    private float LinesUnder(Rect box, int placed)
+    {
+        float cost = 0f;
+        for (int i = 0; i < placed; i++)
+            if (_lineFrom[i] != _lineTo[i] && SegmentHitsRect(_lineFrom[i], _lineTo[i], box)) cost += LineUnderNameCost;
+        return cost;
+    }
+
     private bool Fits(Rect box, LabelSpot[] spots, int count, int placed)
     {
         var b = Bounds;
@@ -161,6 +199,40 @@ public sealed class LabelLayout
         for (int i = 0; i < KeepOut.Count; i++)
             if (box.Overlaps(KeepOut[i])) return false;
         return true;
+    }
+
+    /// <summary>Whether the segment passes through the inside of the rectangle (Liang–Barsky).</summary>
+    public static bool SegmentHitsRect(Vector2 a, Vector2 b, Rect r)
+    {
+        float t0 = 0f, t1 = 1f;
+        var d = b - a;
+        return Clip(-d.X, a.X - r.X, ref t0, ref t1) && Clip(d.X, r.XMax - a.X, ref t0, ref t1)
+            && Clip(-d.Y, a.Y - r.Y, ref t0, ref t1) && Clip(d.Y, r.YMax - a.Y, ref t0, ref t1)
+            && t1 - t0 > 1e-4f;
+    }
+
+    private static bool Clip(float p, float q, ref float t0, ref float t1)
+    {
+        if (MathF.Abs(p) < 1e-9f) return q > 0f;
+        float t = q / p;
+        if (p < 0f)
+        {
+            if (t > t1) return false;
+            if (t > t0) t0 = t;
+        }
+        else
+        {
+            if (t < t0) return false;
+            if (t < t1) t1 = t;
+        }
+        return true;
+    }
+
+    private static bool SegmentsCross(Vector2 a, Vector2 b, Vector2 c, Vector2 d)
+    {
+        static float Side(Vector2 p, Vector2 q, Vector2 r) => (q.X - p.X) * (r.Y - p.Y) - (q.Y - p.Y) * (r.X - p.X);
+        float d1 = Side(c, d, a), d2 = Side(c, d, b), d3 = Side(a, b, c), d4 = Side(a, b, d);
+        return d1 * d2 < 0f && d3 * d4 < 0f;
     }
 
     /// <summary>How much of the box lies over decoration models (0 to several: overlaps add up).</summary>

@@ -120,6 +120,19 @@ public sealed class CameraScreenTests : IDisposable
             if (inside) whole++;
         }
         Assert.True(whole >= 5, $"only {whole} categories show");
+
+        // Each arrow press brings in one whole button: the strip's edges still cut none.
+        for (int press = 0; press < 7; press++)
+        {
+            _rig.Tap(screen.ButtonRight);
+            foreach (var b in new[] { screen.Button0, screen.Button6, screen.Button7, screen.Button12 })
+            {
+                var r = b!.RectTransform!.WorldRect;
+                bool inside = r.X >= viewport.X - 1f && r.XMax <= viewport.XMax + 1f;
+                bool outside = r.XMax <= viewport.X + 1f || r.X >= viewport.XMax - 1f;
+                Assert.True(inside || outside, $"after {press + 1} presses {b.Name} {r} is cut by the strip's edge {viewport}");
+            }
+        }
     }
 
     [Fact]
