@@ -11,6 +11,11 @@ namespace ArGlobe.EndToEnd.Tests;
 /// </summary>
 public sealed class TextCardRun : AppRun
 {
+    /// <param name="args">The app's command-line options for this run.</param>
+    public TextCardRun(IReadOnlyList<string>? args = null) : base(args: args)
+    {
+    }
+
     /// <summary>From a first launch to the camera screen without a content provider, with the globe shown.</summary>
     public void ToCameraScreenWithGlobe()
     {

@@ -29,14 +29,17 @@ public sealed class WeatherFlowTests : IDisposable
 
     private HeadlessHost Host => _run!.Host;
 
-    /// <summary>The app booted with the service's hosts and keys on its command line, on the camera screen with the weather globe.</summary>
-    private void ToWeatherGlobe()
+    /// <summary>
+    /// The app booted from a fresh data folder on the camera screen with the weather globe: with
+    /// the keyed service's hosts and keys on its command line, or with only the keyless
+    /// service's hosts, as a fresh install without keys.
+    /// </summary>
+    private void ToWeatherGlobe(bool keyed = true)
     {
-        _run = new TextCardRun();
-        AppConfig.Apply(AppOptions.Parse([
-            "--weather-geo-host", _service.BaseUrl, "--weather-api-host", _service.BaseUrl,
-            "--weather-geo-key", GeoKey, "--weather-api-key", ApiKey,
-        ]));
+        _run = new TextCardRun(keyed
+            ? ["--weather-geo-host", _service.BaseUrl, "--weather-api-host", _service.BaseUrl, "--weather-geo-key", GeoKey, "--weather-api-key", ApiKey]
+            : ["--open-meteo-geo-host", _service.BaseUrl, "--open-meteo-api-host", _service.BaseUrl]);
+        Assert.Equal(keyed, AppConfig.WeatherKeyed);
         // The machine's own network state is no business of the test.
         Application.SetReachabilityProbe(() => NetworkReachability.ReachableViaLocalAreaNetwork);
         _run.ToCameraScreenWithGlobe();
@@ -112,13 +115,50 @@ public sealed class WeatherFlowTests : IDisposable
             """);
     }
 
-    [RealWindowFact]
-    public void The_forecast_card_draws_today_and_three_days_over_the_camera_screen()
+    [Fact]
+    public void Without_keys_a_tapped_city_and_typed_shanghai_open_three_day_cards_from_the_keyless_service()
     {
-        _service.Answer("/v7/weather/3d", Forecast);
-        _service.Answer("/v2/city/lookup", """{"code":"200","location":[{"name":"北京","id":"101010100"}]}""");
+        _service.Answer(OpenMeteo.ForecastPath, OpenForecast);
+        _service.Answer(OpenMeteo.SearchPath, """{"results":[{"id":1796236,"name":"上海","latitude":31.22222,"longitude":121.45806,"country_code":"CN","country":"中国"}],"generationtime_ms":0.9}""");
+        ToWeatherGlobe(keyed: false);
+
+        var (pin, point) = TappablePin();
+        var row = UtilityData.GetData(pin.Name)!;
+        Host.Tap(point);
+        var card = FilledCard();
+        Assert.Equal(row[1], card.TextNameCity!.Content);
+        var place = row[5].Split("#comma#");
+        var forecast = Assert.Single(_service.Targets);
+        Assert.StartsWith($"/v1/forecast?latitude={place[1]}&longitude={place[0]}&", forecast);
+        _run!.Script("""
+            tap ButtonClose
+            wait 0.2
+            tap mInputField
+            type 上海
+            tap ButtonQuery
+            """);
+        card = FilledCard();
+        Assert.Equal("上海", card.TextNameCity!.Content);
+        Assert.Equal(("多云", "-3℃~5℃", "紫外线强度:二级", "湿度38%"), (card.TextWeatherTextNow!.Content, card.TexTempMinMaxNow!.Content, card.TextTempNow!.Content, card.TexHumidityNow!.Content));
+        Assert.Equal(("星期六", "星期日", "星期一"), (card.TextWeekTo!.Content, card.TextWeekTom!.Content, card.TextWeekATom!.Content));
+        Assert.Equal(("晴", "小雪"), (card.TextWeatherTextTom!.Content, card.TextWeatherTextATom!.Content));
+        Assert.Equal(("北风3", "西北风4", "东风1"), (card.TextWindTo!.Content, card.TextWindTom!.Content, card.TextWindATom!.Content));
+        Assert.All(new[] { card.RawImageWeatherIconTo, card.RawImageWeatherIconTom, card.RawImageWeatherIconATom }, i => Assert.NotNull(i!.Texture));
+        var targets = _service.Targets;
+        Assert.Equal(3, targets.Length);
+        Assert.Equal("上海", WeatherServer.Parameter(targets[1], "name").Single());
+        Assert.StartsWith("/v1/forecast?latitude=31.22222&longitude=121.45806&", targets[2]);
+    }
+
+    [RealWindowFact]
+    public void On_a_fresh_install_without_keys_the_forecast_card_draws_today_and_three_days_over_the_camera_screen()
+    {
+        _service.Answer(OpenMeteo.ForecastPath, OpenForecast);
+        _service.Answer(OpenMeteo.SearchPath, """{"results":[{"id":1796236,"name":"上海","latitude":31.22222,"longitude":121.45806}]}""");
         var dir = Path.Combine(Path.GetTempPath(), "arglobe-weather-window-" + Guid.NewGuid().ToString("N"));
-        var shot = Path.Combine(dir, "weather-card.png");
+        // ARGLOBE_WEATHER_SHOTS keeps the pictures for a look.
+        var shots = Environment.GetEnvironmentVariable("ARGLOBE_WEATHER_SHOTS") is { Length: > 0 } keep ? keep : dir;
+        var shot = Path.Combine(shots, "weather-card.png");
         try
         {
             var r = RealWindow.Run($"""
@@ -127,23 +167,30 @@ public sealed class WeatherFlowTests : IDisposable
                 wait 0.5
                 tap Button2
                 wait 0.8
+                screenshot {Path.Combine(shots, "weather-globe.png")}
+                tap paris
+                wait 1.5
+                expect-text 巴黎
+                expect-text 天气数据：Open-Meteo.com
+                screenshot {Path.Combine(shots, "weather-pin-card.png")}
+                tap ButtonClose
+                wait 0.3
                 tap mInputField
-                type 北京
+                type 上海
                 tap ButtonQuery
                 wait 1.5
-                expect-text 多云
+                expect-text 上海
+                expect-text 小雪
                 expect-text 紫外线强度:二级
                 screenshot {shot}
                 quit
                 """, dir, 1280, 720,
-                "--weather-geo-host", _service.BaseUrl, "--weather-api-host", _service.BaseUrl,
-                "--weather-geo-key", GeoKey, "--weather-api-key", ApiKey);
+                "--open-meteo-geo-host", _service.BaseUrl, "--open-meteo-api-host", _service.BaseUrl);
 
             Assert.True(r.ExitCode == 0, r.Output);
             Assert.True(File.Exists(shot), "no screenshot was written:\n" + r.Output);
             Assert.True(RealWindow.DistinctColours(shot) > 12, "the card looks blank");
-            Assert.DoesNotContain(GeoKey, r.Output);
-            Assert.DoesNotContain(ApiKey, r.Output);
+            Assert.Equal(3, _service.Targets.Length);
             // The today panel's blue at its left, inside the card (1280 × 720 is 2/3 of the reference size).
             var picture = Texture2D.Decode(File.ReadAllBytes(shot))!;
             var blue = picture.GetPixel(150, 720 - 200);
@@ -162,5 +209,13 @@ public sealed class WeatherFlowTests : IDisposable
           {"fxDate":"2026-12-26","tempMax":"5","tempMin":"-3","iconDay":"101","textDay":"多云","windDirDay":"北风","windScaleDay":"1-3","humidity":"38","uvIndex":"3"},
           {"fxDate":"2026-12-27","tempMax":"7","tempMin":"-1","iconDay":"100","textDay":"晴","windDirDay":"西北风","windScaleDay":"3-4","humidity":"30","uvIndex":"2"},
           {"fxDate":"2026-12-28","tempMax":"2","tempMin":"-6","iconDay":"400","textDay":"小雪","windDirDay":"东风","windScaleDay":"1-2","humidity":"75","uvIndex":"1"}]}
+        """;
+
+    // The same three days as the keyless service sends them.
+    private const string OpenForecast = """
+        {"latitude":31.25,"longitude":121.5,"generationtime_ms":0.3,"utc_offset_seconds":28800,"timezone":"Asia/Shanghai","timezone_abbreviation":"GMT+8","elevation":6.0,
+         "daily_units":{"time":"iso8601","weather_code":"wmo code","temperature_2m_max":"°C","temperature_2m_min":"°C","relative_humidity_2m_mean":"%","wind_speed_10m_max":"m/s","wind_direction_10m_dominant":"°","uv_index_max":""},
+         "daily":{"time":["2026-12-26","2026-12-27","2026-12-28"],"weather_code":[2,0,71],"temperature_2m_max":[5.2,7.0,1.6],"temperature_2m_min":[-3.1,-1.4,-6.0],
+          "relative_humidity_2m_mean":[38,30,75],"wind_speed_10m_max":[4.1,6.3,1.2],"wind_direction_10m_dominant":[10,300,95],"uv_index_max":[3.3,2.1,1.0]}}
         """;
 }

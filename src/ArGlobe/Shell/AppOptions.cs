@@ -18,6 +18,8 @@ public sealed class AppOptions
     public string? ContentServer { get; private set; }
     public string? WeatherGeoHost { get; private set; }
     public string? WeatherApiHost { get; private set; }
+    public string? OpenMeteoGeoHost { get; private set; }
+    public string? OpenMeteoApiHost { get; private set; }
     public string? WeatherGeoKey { get; private set; }
     public string? WeatherApiKey { get; private set; }
     public string? StatsKey { get; private set; }
@@ -44,10 +46,12 @@ public sealed class AppOptions
           --msaa 0|2|4            multisampling of the window, default 4; 0 = off
           --company-id N          content provider's company id (stored; -1 = none)
           --content-server URL    content server base address (stored)
-          --weather-geo-host URL  weather service city-lookup host
-          --weather-api-host URL  weather service forecast host
-          --weather-geo-key KEY   weather service key for city look-ups (kept in memory only)
-          --weather-api-key KEY   weather service key for forecasts (kept in memory only)
+          --weather-geo-host URL  keyed weather service city-lookup host
+          --weather-api-host URL  keyed weather service forecast host
+          --weather-geo-key KEY   keyed weather service key for city look-ups (memory only)
+          --weather-api-key KEY   keyed weather service key for forecasts (memory only)
+          --open-meteo-geo-host URL  keyless weather service city-search host (stored)
+          --open-meteo-api-host URL  keyless weather service forecast host (stored)
           --stats-key KEY         usage-statistics key (kept in memory only)
           --support-email ADDR    support address shown in the settings screen
           --camera SOURCE         film with a real camera (stored): a webcam number (0), a
@@ -58,11 +62,17 @@ public sealed class AppOptions
 
         Keys may also come from the environment: ARGLOBE_WEATHER_GEO_KEY,
         ARGLOBE_WEATHER_API_KEY, ARGLOBE_STATS_KEY. Keys are never written to the log.
+        With both weather keys the keyed service answers; without them the keyless one.
         """;
 
-    /// <summary>Parses the arguments; throws <see cref="ArgumentException"/> with a readable message on a bad one.</summary>
-    public static AppOptions Parse(IReadOnlyList<string> args)
+    /// <summary>
+    /// Parses the arguments, taking keys the command line leaves out from
+    /// <paramref name="environment"/> (the process environment unless given); throws
+    /// <see cref="ArgumentException"/> with a readable message on a bad argument.
+    /// </summary>
+    public static AppOptions Parse(IReadOnlyList<string> args, Func<string, string?>? environment = null)
     {
+        environment ??= Environment.GetEnvironmentVariable;
         var o = new AppOptions();
         for (int i = 0; i < args.Count; i++)
         {
@@ -107,6 +117,8 @@ public sealed class AppOptions
                 case "--content-server": o.ContentServer = Value(); break;
                 case "--weather-geo-host": o.WeatherGeoHost = Value(); break;
                 case "--weather-api-host": o.WeatherApiHost = Value(); break;
+                case "--open-meteo-geo-host": o.OpenMeteoGeoHost = Value(); break;
+                case "--open-meteo-api-host": o.OpenMeteoApiHost = Value(); break;
                 case "--weather-geo-key": o.WeatherGeoKey = Value(); break;
                 case "--weather-api-key": o.WeatherApiKey = Value(); break;
                 case "--stats-key": o.StatsKey = Value(); break;
@@ -127,9 +139,12 @@ public sealed class AppOptions
                 default: throw new ArgumentException($"unknown option {a}");
             }
         }
-        o.WeatherGeoKey ??= Environment.GetEnvironmentVariable("ARGLOBE_WEATHER_GEO_KEY");
-        o.WeatherApiKey ??= Environment.GetEnvironmentVariable("ARGLOBE_WEATHER_API_KEY");
-        o.StatsKey ??= Environment.GetEnvironmentVariable("ARGLOBE_STATS_KEY");
+        o.WeatherGeoKey = KeyOf(o.WeatherGeoKey ?? environment("ARGLOBE_WEATHER_GEO_KEY"));
+        o.WeatherApiKey = KeyOf(o.WeatherApiKey ?? environment("ARGLOBE_WEATHER_API_KEY"));
+        o.StatsKey ??= environment("ARGLOBE_STATS_KEY");
         return o;
     }
+
+    // A blank weather key (an exported but empty variable) is no key, so the keyless service answers.
+    private static string? KeyOf(string? value) => string.IsNullOrWhiteSpace(value) ? null : value.Trim();
 }

@@ -28,19 +28,24 @@ public static class GetGeo
     public static string GetURL(string cityName) =>
         WeatherURL + "?location=" + WeatherAnswer.QueryValue(cityName, keep: "%") + "&key=" + WeatherAnswer.QueryValue(Key) + "&number=1&lang=" + "zh";
 
-    /// <summary>Looks <paramref name="city"/> up as a routine of <paramref name="mb"/>; it ends without a callback if that screen goes.</summary>
+    /// <summary>
+    /// Looks <paramref name="city"/> up as a routine of <paramref name="mb"/>; it ends without a
+    /// callback if that screen goes. Without the keyed service's keys the keyless service is
+    /// asked, and the id is then the place as "longitude,latitude".
+    /// </summary>
     public static Routine Get(Behaviour mb, string city, Action<string[]?> action)
     {
         ArgumentNullException.ThrowIfNull(mb);
-        return mb.StartRoutine(IGet(GetURL(city), action));
+        return mb.StartRoutine(AppConfig.WeatherKeyed
+            ? IGet(GetURL(city), action)
+            : OpenMeteo.ISearch(OpenMeteo.GetSearchURL(city), action));
     }
 
     /// <summary>The lookup: (name, id) of the first city found, or none after a notice.</summary>
     public static IEnumerator IGet(string url, Action<string[]?> action)
     {
         Log.Info("City lookup: " + WeatherAnswer.Mask(url));
-        using var request = WebRequest.Get(url);
-        request.MaxBodyBytes = WeatherAnswer.MaxAnswerBytes;
+        using var request = WeatherAnswer.Request(url);
         yield return request.SendWebRequest();
 
         if (request.Result != WebRequestResult.Success)

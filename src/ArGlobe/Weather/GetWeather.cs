@@ -31,19 +31,23 @@ public static class GetWeather
     public static string GetURL(string LocationID) =>
         URL + "?location=" + WeatherAnswer.QueryValue(LocationID, keep: ",") + "&key=" + WeatherAnswer.QueryValue(KEY) + "&lang=" + "zh";
 
-    /// <summary>Fetches the forecast as a routine of <paramref name="mb"/>; it ends without a callback if that card goes.</summary>
+    /// <summary>
+    /// Fetches the forecast as a routine of <paramref name="mb"/>; it ends without a callback if
+    /// that card goes. Without the keyed service's keys the keyless service is asked.
+    /// </summary>
     public static Routine Get(Behaviour mb, string locationID, Action<bool, WeatherDay[]?> action)
     {
         ArgumentNullException.ThrowIfNull(mb);
-        return mb.StartRoutine(IGet(GetURL(locationID), action));
+        return mb.StartRoutine(AppConfig.WeatherKeyed
+            ? IGet(GetURL(locationID), action)
+            : OpenMeteo.IForecast(OpenMeteo.GetForecastURL(locationID), action));
     }
 
     /// <summary>The forecast: (true, the days, today first) or (false, none) after a notice.</summary>
     public static IEnumerator IGet(string url, Action<bool, WeatherDay[]?> action)
     {
         Log.Info("Forecast: " + WeatherAnswer.Mask(url));
-        using var request = WebRequest.Get(url);
-        request.MaxBodyBytes = WeatherAnswer.MaxAnswerBytes;
+        using var request = WeatherAnswer.Request(url);
         yield return request.SendWebRequest();
 
         if (request.Result != WebRequestResult.Success)

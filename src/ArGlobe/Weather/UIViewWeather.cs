@@ -35,6 +35,9 @@ public sealed class UIViewWeather : Behaviour
     public Text? TextWeekATom, TextWeatherTextATom, TextTempATom, TextWindATom, TextHumidityATom, TextDataATom;
     public RawImage? RawImageWeatherIconATom;
 
+    /// <summary>Names the keyless service under the list when it gave the forecast, as its licence asks.</summary>
+    public Text? TextSource;
+
     /// <summary>The city's display name, set before the request.</summary>
     public string CityName = "";
 
@@ -45,6 +48,7 @@ public sealed class UIViewWeather : Behaviour
     public string uvTitle = "紫外线强度:";
 
     private bool _closeWired;
+    private bool _keyless;
     private readonly List<Texture2D> _icons = new(4);
 
     /// <summary>Opens the card of the city <paramref name="key"/> of the "Weather" table (column 5 is its location, column 1 its name).</summary>
@@ -84,6 +88,7 @@ public sealed class UIViewWeather : Behaviour
             return null;
         }
         card.CityName = city ?? "";
+        card._keyless = !AppConfig.WeatherKeyed;
         GetWeather.Get(card, locationID ?? "", card.Set);
         return card;
     }
@@ -113,6 +118,7 @@ public sealed class UIViewWeather : Behaviour
         SetText(TexWeekNow, WeekOf(d, 0));
         SetText(TexTempMinMaxNow, TempText(today));
         SetText(TexHumidityNow, HumidityText(today));
+        SetText(TextSource, _keyless ? OpenMeteo.Credit : "");
 
         SetRow(jd[0], WeekOf(d, 0), TextWeekTo, RawImageWeatherIconTo, TextWeatherTextTo, TextTempTo, TextWindTo, TextHumidityTo, TextDataTo);
         SetRow(jd[1], WeekOf(d, 1), TextWeekTom, RawImageWeatherIconTom, TextWeatherTextTom, TextTempTom, TextWindTom, TextHumidityTom, TextDataTom);

@@ -16,14 +16,41 @@ internal static partial class WeatherAnswer
     /// <summary>The largest answer taken, after decompression: a forecast is a few kilobytes, a bomb is not.</summary>
     public const long MaxAnswerBytes = 2 << 20;
 
+    /// <summary>Seconds a weather request may go without an answer: a child does not wait long for a card.</summary>
+    public static readonly PerRun<int> TimeoutSeconds = new(15);
+
+    /// <summary>A GET of a weather answer, with the answer's cap and time-out.</summary>
+    public static WebRequest Request(string url)
+    {
+        var request = WebRequest.Get(url);
+        request.MaxBodyBytes = MaxAnswerBytes;
+        request.TimeoutSeconds = TimeoutSeconds.Value;
+        return request;
+    }
+
     /// <summary>
     /// Parses <paramref name="body"/> as a JSON object and reads its "code"; false, with the
     /// reason, when the body is not JSON, not an object or has no code.
     /// </summary>
     public static bool TryOpen(string? body, out JsonDocument? doc, out string code, out string problem)
     {
-        doc = null;
         code = "";
+        if (!TryObject(body, out doc, out problem)) return false;
+        if (!doc!.RootElement.TryGetProperty("code", out _))
+        {
+            problem = "the answer has no \"code\"";
+            doc.Dispose();
+            doc = null;
+            return false;
+        }
+        code = Text(doc.RootElement, "code");
+        return true;
+    }
+
+    /// <summary>Parses <paramref name="body"/> as a JSON object; false, with the reason, when it is empty, not JSON or no object.</summary>
+    public static bool TryObject(string? body, out JsonDocument? doc, out string problem)
+    {
+        doc = null;
         problem = "";
         if (string.IsNullOrWhiteSpace(body))
         {
@@ -39,15 +66,11 @@ internal static partial class WeatherAnswer
             problem = "the answer is not JSON: " + e.Message;
             return false;
         }
-        if (doc.RootElement.ValueKind != JsonValueKind.Object || !doc.RootElement.TryGetProperty("code", out _))
-        {
-            problem = "the answer has no \"code\"";
-            doc.Dispose();
-            doc = null;
-            return false;
-        }
-        code = Text(doc.RootElement, "code");
-        return true;
+        if (doc.RootElement.ValueKind == JsonValueKind.Object) return true;
+        problem = "the answer is not a JSON object";
+        doc.Dispose();
+        doc = null;
+        return false;
     }
 
     /// <summary>The field <paramref name="name"/> of an object as text: strings as they are, numbers and flags as written; "" when absent.</summary>

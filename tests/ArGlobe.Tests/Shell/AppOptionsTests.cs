@@ -39,4 +39,18 @@ public sealed class AppOptionsTests
         Assert.True(Path.IsPathRooted(AppOptions.Parse(["--camera", "DIR/frame_%03d.png"]).Camera!));
         Assert.Null(AppOptions.Parse([]).Camera);
     }
+
+    [Fact]
+    public void Weather_keys_come_from_the_environment_unless_the_command_line_gives_them_and_a_blank_one_is_none()
+    {
+        var env = new Dictionary<string, string?> { ["ARGLOBE_WEATHER_GEO_KEY"] = " geo-from-env ", ["ARGLOBE_WEATHER_API_KEY"] = "api-from-env" };
+        var o = AppOptions.Parse(["--weather-api-key", "api-from-line", "--open-meteo-geo-host", "http://mirror:1", "--open-meteo-api-host", "http://mirror:2"], env.GetValueOrDefault);
+        Assert.Equal(("geo-from-env", "api-from-line"), (o.WeatherGeoKey, o.WeatherApiKey));
+        Assert.Equal(("http://mirror:1", "http://mirror:2"), (o.OpenMeteoGeoHost, o.OpenMeteoApiHost));
+
+        env["ARGLOBE_WEATHER_GEO_KEY"] = "";
+        env["ARGLOBE_WEATHER_API_KEY"] = "  ";
+        o = AppOptions.Parse([], env.GetValueOrDefault);
+        Assert.Equal((null, null), (o.WeatherGeoKey, o.WeatherApiKey));
+    }
 }

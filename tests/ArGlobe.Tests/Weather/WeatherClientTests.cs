@@ -9,23 +9,9 @@ public sealed class WeatherClientTests : IDisposable
 
     private WeatherServer Server => _rig.Server;
 
-    private (bool called, string[]? city) Lookup(string city)
-    {
-        bool called = false;
-        string[]? result = null;
-        GetGeo.Get(_rig.Screen, city, r => { called = true; result = r; });
-        _rig.Until(() => called);
-        return (called, result);
-    }
+    private (bool called, string[]? city) Lookup(string city) => _rig.Lookup(city);
 
-    private (bool success, WeatherDay[]? days) Forecast(string location)
-    {
-        bool called = false, success = false;
-        WeatherDay[]? result = null;
-        GetWeather.Get(_rig.Screen, location, (ok, d) => { called = true; success = ok; result = d; });
-        _rig.Until(() => called);
-        return (success, result);
-    }
+    private (bool success, WeatherDay[]? days) Forecast(string location) => _rig.Forecast(location);
 
     [Fact]
     public void The_addresses_carry_the_location_the_key_and_the_language()

@@ -4,15 +4,16 @@ namespace ArGlobe.Tests.Weather;
 
 /// <summary>
 /// A headless app world with the real packaged data (the "Weather" table and the icons), the
-/// notice, the label and the weather screens registered, a fake weather service on 127.0.0.1
-/// and made-up keys. Dispose puts the keys and the reachability probe back.
+/// notice, the label and the weather screens registered, and both weather services faked on
+/// 127.0.0.1: with made-up keys the keyed one answers, without them the keyless one. Dispose
+/// puts the keys and the reachability probe back.
 /// </summary>
 public sealed class WeatherRig : IDisposable
 {
     public const string GeoKey = "0123456789abcdef0123456789abcdef";
     public const string ApiKey = "fedcba9876543210fedcba9876543210";
 
-    public WeatherRig()
+    public WeatherRig(bool keyed = true)
     {
         App = new AppTestHost(AppTestHost.RealAssetsPath);
         Resources.Register(UIViewWarning.ResourceName, UIViewWarningBuilder.Build);
@@ -20,7 +21,9 @@ public sealed class WeatherRig : IDisposable
         WeatherResources.Register();
         Settings.SetString(AppConfig.WeatherGeoHostKey, Server.BaseUrl);
         Settings.SetString(AppConfig.WeatherApiHostKey, Server.BaseUrl);
-        AppConfig.SetKeys(null, GeoKey, ApiKey);
+        Settings.SetString(AppConfig.OpenMeteoGeoHostKey, Server.BaseUrl);
+        Settings.SetString(AppConfig.OpenMeteoApiHostKey, Server.BaseUrl);
+        AppConfig.SetKeys(null, keyed ? GeoKey : null, keyed ? ApiKey : null);
         Application.SetReachabilityProbe(() => NetworkReachability.ReachableViaLocalAreaNetwork);
         UtilityTracking.ItemName = UIViewWeather.Sort;
         Host.Step();
@@ -52,6 +55,26 @@ public sealed class WeatherRig : IDisposable
         Host.StepUntilReal(() => false, TimeSpan.FromMilliseconds(200));
     }
 
+    /// <summary>Looks <paramref name="city"/> up as the screen stand-in and waits for the callback: whether it came, and what it gave.</summary>
+    public (bool called, string[]? city) Lookup(string city)
+    {
+        bool called = false;
+        string[]? result = null;
+        GetGeo.Get(Screen, city, r => { called = true; result = r; });
+        Until(() => called);
+        return (called, result);
+    }
+
+    /// <summary>Asks for the forecast of <paramref name="location"/> as the screen stand-in and waits for the callback.</summary>
+    public (bool success, WeatherDay[]? days) Forecast(string location)
+    {
+        bool called = false, success = false;
+        WeatherDay[]? result = null;
+        GetWeather.Get(Screen, location, (ok, d) => { called = true; success = ok; result = d; });
+        Until(() => called);
+        return (success, result);
+    }
+
     /// <summary>Texts of the notices on screen.</summary>
     public static string[] Notices() =>
         EngineObject.FindObjectsOfType<UIViewWarning>().Select(n => n.WarningContent!.Content).ToArray();
@@ -69,6 +92,32 @@ public sealed class WeatherRig : IDisposable
             list.Add($$"""{"fxDate":"{{date}}","tempMax":"{{tempMax}}","tempMin":"{{tempMin}}","iconDay":"{{icon}}","textDay":"晴{{i}}","windDirDay":"北风","windScaleDay":"1-{{i + 2}}","humidity":"{{40 + i}}","uvIndex":"{{uv}}"}""");
         }
         return $$"""{"code":"200","updateTime":"2026-12-23T08:00+08:00","daily":[{{string.Join(",", list)}}]}""";
+    }
+
+    /// <summary>A keyless search answer in the service's format: the places found, best first; none leaves the list out as the service does.</summary>
+    public static string Search(params (string Name, double Lat, double Lon)[] places)
+    {
+        if (places.Length == 0) return """{"generationtime_ms":0.52}""";
+        var list = places.Select((p, i) => string.Create(CultureInfo.InvariantCulture,
+            $$"""{"id":{{1796236 + i}},"name":"{{p.Name}}","latitude":{{p.Lat}},"longitude":{{p.Lon}},"elevation":12.0,"feature_code":"PPLA","country_code":"CN","timezone":"Asia/Shanghai","population":22315474,"country":"中国","admin1":"{{p.Name}}"}"""));
+        return $$"""{"results":[{{string.Join(",", list)}}],"generationtime_ms":0.87}""";
+    }
+
+    /// <summary>
+    /// A keyless daily forecast in the service's format, <paramref name="days"/> days from
+    /// <paramref name="first"/> on: one list per value, indexed by day.
+    /// </summary>
+    public static string OpenForecast(DateTime first, int days = 3, string code = "3", string tempMin = "-2.6", string tempMax = "5.4",
+        string humidity = "45.5", string wind = "3.4", string direction = "350", string uv = "3.6")
+    {
+        string Repeat(string v) => "[" + string.Join(",", Enumerable.Repeat(v, days)) + "]";
+        var time = string.Join(",", Enumerable.Range(0, days).Select(i => "\"" + first.AddDays(i).ToString("yyyy-MM-dd", CultureInfo.InvariantCulture) + "\""));
+        return $$"""
+            {"latitude":31.25,"longitude":121.5,"generationtime_ms":0.31,"utc_offset_seconds":28800,"timezone":"Asia/Shanghai","timezone_abbreviation":"GMT+8","elevation":6.0,
+             "daily_units":{"time":"iso8601","weather_code":"wmo code","temperature_2m_max":"°C","temperature_2m_min":"°C","relative_humidity_2m_mean":"%","wind_speed_10m_max":"m/s","wind_direction_10m_dominant":"°","uv_index_max":""},
+             "daily":{"time":[{{time}}],"weather_code":{{Repeat(code)}},"temperature_2m_max":{{Repeat(tempMax)}},"temperature_2m_min":{{Repeat(tempMin)}},
+              "relative_humidity_2m_mean":{{Repeat(humidity)}},"wind_speed_10m_max":{{Repeat(wind)}},"wind_direction_10m_dominant":{{Repeat(direction)}},"uv_index_max":{{Repeat(uv)}} } }
+            """;
     }
 
     public void Dispose()

@@ -38,6 +38,7 @@ public sealed class WeatherScreenTests : IDisposable
         Assert.Equal("-3℃~5℃", card.TexTempMinMaxNow!.Content);
         Assert.Equal("湿度40%", card.TexHumidityNow!.Content);
         Assert.NotNull(card.RawImageWeatherIconNow!.Texture);
+        Assert.Equal("", card.TextSource!.Content);
 
         Assert.Equal(("星期六", "晴0", "-3℃~5℃", "北风1-2", "湿度40%", "2026-12-26"),
             (card.TextWeekTo!.Content, card.TextWeatherTextTo!.Content, card.TextTempTo!.Content, card.TextWindTo!.Content, card.TextHumidityTo!.Content, card.TextDataTo!.Content));

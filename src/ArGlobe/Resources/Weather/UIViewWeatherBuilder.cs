@@ -5,7 +5,7 @@ namespace ArGlobe;
 /// <summary>
 /// "UIViewWeather": a card over a dimmed screen. Today on a blue panel at the left (city,
 /// weekday and date, the big icon, the weather, the temperatures, humidity and the UV line);
-/// the three-day list on white strips at the right. Everything but the root is under
+/// the three-day list on white strips at the right, the forecast's source under it. Everything but the root is under
 /// GoVisible, hidden until the forecast has arrived.
 /// </summary>
 public static class UIViewWeatherBuilder
@@ -38,6 +38,10 @@ public static class UIViewWeatherBuilder
             (tom.Week, tom.Icon, tom.WeatherText, tom.Temp, tom.Wind, tom.Humidity, tom.Date);
         (view.TextWeekATom, view.RawImageWeatherIconATom, view.TextWeatherTextATom, view.TextTempATom, view.TextWindATom, view.TextHumidityATom, view.TextDataATom) =
             (atom.Week, atom.Icon, atom.WeatherText, atom.Temp, atom.Wind, atom.Humidity, atom.Date);
+
+        // Under the list: who the forecast comes from, when that service asks to be named.
+        view.TextSource = Kit.Label(card.Transform, "TextSource", "", TypeSize.Small - 6f, Palette.InkSoft, TextAnchor.MiddleRight);
+        view.TextSource.RectTransform!.At(Kit.TopLeft, new Vector2(700, -818), new Vector2(880, 48));
 
         visible.GameObject.SetActive(false);
         return root;
