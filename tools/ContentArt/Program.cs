@@ -29,7 +29,7 @@ foreach (var sort in new[] { "Animal", "Traffic", "Dinosaur", "Universe", "Build
         string id = row[0], cn = row[1], en = row[3];
         void Save(SKBitmap bmp, string name)
         {
-            Kit.SaveJpeg(bmp, Path.Combine(dir, name + ".jpg"), sort == "WorldVR" ? 78 : 80);
+            Kit.SaveJpeg(bmp, Path.Combine(dir, name + ".jpg"), sort == "WorldVR" ? 90 : 80);
             bmp.Dispose();
             made.Add(name + ".jpg");
             count++;
