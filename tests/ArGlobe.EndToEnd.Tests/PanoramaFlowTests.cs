@@ -43,7 +43,7 @@ public sealed class PanoramaFlowTests : IDisposable
         _run.Script($"expect-text {row[1]}\nexpect-active ButtonClose\nexpect-active ButtonChange");
         var panorama = TargetWorldVR.instance!;
         var picture = panorama.MeshRendererVRContent!.Material!.MainTexture!;
-        Assert.Equal((2048, 1024), (picture.Width, picture.Height));
+        Assert.Equal((4096, 2048), (picture.Width, picture.Height));
         var cam = panorama.GetComponentInChildren<Camera>()!;
         Assert.Same(cam, Camera.AllCameras[^1]);
         Assert.False(view.Gyro);
