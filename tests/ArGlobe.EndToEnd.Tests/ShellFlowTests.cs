@@ -99,9 +99,13 @@ public sealed class ShellFlowTests : IDisposable
             tap ButtonAbout
             expect-active ToggleSet
             expect-text ~客户支持邮箱：
-            # The screen is open: further taps on about land on its dimmed backdrop.
+            # The screen is open and modal: further taps where the about button lies land on
+            # the open screen (its privacy link), never on the button beneath.
             tap ButtonAbout
+            expect-active ButtonPrivacyBack
+            tap ButtonPrivacyBack
             tap ButtonAbout
+            tap ButtonPrivacyBack
             tap ButtonClose
             wait 0.1
             expect-inactive ToggleSet
