@@ -19,8 +19,8 @@ public sealed class UIViewTargetModel : UIViewTarget
     /// <summary>Columns the card reads; shorter rows are padded with absent cells.</summary>
     public const int Columns = 8;
 
-    /// <summary>Card mode: the model's viewport starts at 30 % of the screen width, beside the card.</summary>
-    public static readonly Rect CardViewport = new(0.3f, 0f, 1f, 1f);
+    /// <summary>Card mode: the model's viewport is the screen right of the card, so the model stands in the middle of what shows.</summary>
+    public static readonly Rect CardViewport = new(ModelCardBuilder.CardShare, 0f, 1f - ModelCardBuilder.CardShare, 1f);
 
     public static readonly Rect FullViewport = new(0f, 0f, 1f, 1f);
 

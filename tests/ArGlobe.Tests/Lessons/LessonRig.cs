@@ -6,14 +6,15 @@ namespace ArGlobe.Tests.Lessons;
 /// A headless world with the lessons' resources and a camera where the model card's target
 /// camera starts (pitched 30 degrees, 1.5 from the focus, looking from +X). <see cref="Open"/>
 /// creates a lesson object; <see cref="At"/> steps scene time to a moment of its sequence.
+/// Without the packaged assets the lessons fall back to plain shapes for the model kit's pieces.
 /// </summary>
 public sealed class LessonRig : IDisposable
 {
     public static readonly Vector3 Focus = new(0f, 0.4f, 0f);
 
-    public LessonRig()
+    public LessonRig(bool packagedAssets = false)
     {
-        App = new AppTestHost();
+        App = new AppTestHost(packagedAssets ? AppTestHost.RealAssetsPath : null);
         LessonResources.Register();
         var camGo = new GameObject("LessonTestCamera");
         Camera = camGo.AddComponent<Camera>();

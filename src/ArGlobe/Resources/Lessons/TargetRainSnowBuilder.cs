@@ -30,19 +30,27 @@ public static class TargetRainSnowBuilder
         var lesson = root.AddComponent<TargetRainSnow>();
         lesson.isSnow = snow;
 
-        LessonParts.Part(t, "Sea", GlobeShapes.Cube, LessonParts.Sea, new Vector3(0f, -0.04f, 0.42f), new Vector3(0.7f, 0.08f, 0.85f));
-        LessonParts.Part(t, "Land", GlobeShapes.Cube, LessonParts.Land, new Vector3(0f, -0.02f, -0.45f), new Vector3(0.7f, 0.12f, 0.9f));
-        LessonParts.Part(t, "Hill", GlobeShapes.Cone, Color.Hex("#6AA34C"), new Vector3(-0.15f, 0.14f, -0.62f), new Vector3(0.36f, 0.26f, 0.36f));
+        LessonParts.Ground(t);
+        float land = LessonParts.LandTop;
+        LessonParts.Piece(t, "Hill", "hill", new Vector3(-0.18f, land, -0.56f), 0.18f, yaw: 70f);
+        LessonParts.Piece(t, "House", "house", new Vector3(0.12f, land, -0.26f), 0.12f, yaw: 80f);
+        LessonParts.Piece(t, "Tree0", "tree", new Vector3(0.2f, land, -0.58f), 0.14f);
+        LessonParts.Piece(t, "Tree1", "tree", new Vector3(-0.2f, land, -0.22f), 0.12f, yaw: 120f);
 
-        var sun = LessonParts.Node("Sun", t, new Vector3(-0.4f, 0.92f, 0.05f));
-        LessonParts.Part(sun.Transform, "Disc", GlobeShapes.Sphere, LessonParts.SunColor, Vector3.Zero, new Vector3(0.2f), unlit: true);
+        // High in the upper left of the view, clear of the card's hint above it.
+        var sun = LessonParts.Node("Sun", t, new Vector3(-0.45f, 0.7f, 0.12f));
+        LessonParts.Piece(sun.Transform, "Disc", "sun", Vector3.Zero, 0.22f, centred: true);
+        if (sun.Transform.GetChild(0).ChildCount == 0)
+            LessonParts.Part(sun.Transform, "Ball", GlobeShapes.Sphere, LessonParts.SunColor, Vector3.Zero, new Vector3(0.2f), unlit: true);
+        foreach (var r in sun.GetComponentsInChildren<MeshRenderer>()) r.CastShadows = false;
         lesson.Sun = sun;
 
         var steam = LessonParts.Node("Steam", t, new Vector3(0f, 0f, 0.4f));
         for (int i = 0; i < 3; i++)
         {
             float z = 0.18f * (i - 1);
-            var puff = LessonParts.Part(steam.Transform, "Puff" + i, GlobeShapes.Sphere, LessonParts.Steam, new Vector3(0f, 0.05f, z), new Vector3(0.08f));
+            // Unlit, so the vapour reads as a pale breath and not as grey pebbles on its shady side.
+            var puff = LessonParts.Part(steam.Transform, "Puff" + i, GlobeShapes.Sphere, LessonParts.Steam, new Vector3(0f, 0.05f, z), new Vector3(0.08f), unlit: true);
             LessonParts.Drift(steam, puff.Name, new Vector3(0.05f * i, 0.04f, z), new Vector3(0.05f * i, 0.6f, z * 0.6f), 2.4f + 0.4f * i);
         }
         steam.SetActive(false);

@@ -4,9 +4,10 @@ namespace ArGlobe;
 
 /// <summary>
 /// Builds "PrefabGeography/Target_wind": sea on the right and land on the left as the target
-/// camera sees them, the sun above, the sunlight falling on the land, anchors for the cold
-/// (over the sea) and warm (over the land) labels, the arrows of the sinking cold air and the
-/// rising warm air, their route round the loop, the breeze and a windmill on the land.
+/// camera sees them, with houses, trees and a windmill on the land; the sun rising into the
+/// upper left of the view (below the card's hint), its light falling on the land, anchors for
+/// the cold (over the sea) and warm (over the land) labels, the arrows of the sinking cold air
+/// and the rising warm air, their route round the loop, and the breeze that turns the windmill.
 /// </summary>
 public static class TargetWindBuilder
 {
@@ -15,25 +16,38 @@ public static class TargetWindBuilder
     public static readonly Vector3 ColdPoint = new(0f, 0.55f, 0.4f);
     public static readonly Vector3 WarmPoint = new(0f, 0.55f, -0.45f);
 
+    /// <summary>Where the sun starts, low over the land, and where it has risen to: the upper left of the view, clear of the hint above it.</summary>
+    public static readonly Vector3 SunLow = new(-0.6f, 0.3f, -0.36f);
+    public static readonly Vector3 SunHigh = new(-0.45f, 0.68f, -0.34f);
+
     public static GameObject Build()
     {
         var root = new GameObject("Target_wind");
         root.AddComponent<TargetTable>().mModelType = TargetType.Model;
         var t = root.Transform;
 
-        LessonParts.Part(t, "Sea", GlobeShapes.Cube, LessonParts.Sea, new Vector3(0f, -0.04f, 0.42f), new Vector3(0.7f, 0.08f, 0.85f));
-        LessonParts.Part(t, "Land", GlobeShapes.Cube, LessonParts.Land, new Vector3(0f, -0.02f, -0.45f), new Vector3(0.7f, 0.12f, 0.9f));
+        LessonParts.Ground(t);
+        float top = LessonParts.LandTop;
+        // Clear of the arrows, which rise along x = 0.
+        LessonParts.Piece(t, "House0", "house", new Vector3(0.2f, top, -0.45f), 0.12f, yaw: 80f);
+        LessonParts.Piece(t, "House1", "house", new Vector3(-0.06f, top, -0.7f), 0.1f, yaw: 105f);
+        LessonParts.Piece(t, "Tree0", "tree", new Vector3(0.22f, top, -0.18f), 0.13f);
+        LessonParts.Piece(t, "Tree1", "tree", new Vector3(-0.22f, top, -0.22f), 0.16f, yaw: 60f);
+        LessonParts.Piece(t, "Tree2", "tree", new Vector3(0.16f, top, -0.68f), 0.12f, yaw: 120f);
 
-        var sun = LessonParts.Node("Sun", t, new Vector3(-0.3f, 0.6f, -0.1f));
-        LessonParts.Part(sun.Transform, "Disc", GlobeShapes.Sphere, LessonParts.SunColor, Vector3.Zero, new Vector3(0.22f), unlit: true);
+        var sun = LessonParts.Node("Sun", t, SunLow);
+        LessonParts.Piece(sun.Transform, "Disc", "sun", Vector3.Zero, 0.24f, centred: true);
+        if (sun.Transform.GetChild(0).ChildCount == 0)
+            LessonParts.Part(sun.Transform, "Ball", GlobeShapes.Sphere, LessonParts.SunColor, Vector3.Zero, new Vector3(0.2f), unlit: true);
+        // The sun's light is its own; it casts no shadow on the land it lights.
+        foreach (var r in sun.GetComponentsInChildren<MeshRenderer>()) r.CastShadows = false;
         var sunAnim = sun.AddComponent<Animator>();
-        sunAnim.AddState("pose", 0f).Track("", TrackProperty.LocalPosition, new Keyframe(0f, new Vector3(-0.3f, 0.6f, -0.1f)));
-        sunAnim.AddState("rise", 3f).Track("", TrackProperty.LocalPosition,
-            new Keyframe(0f, new Vector3(-0.3f, 0.6f, -0.1f)), new Keyframe(3f, new Vector3(-0.3f, 1.05f, -0.3f)));
+        sunAnim.AddState("pose", 0f).Track("", TrackProperty.LocalPosition, new Keyframe(0f, SunLow));
+        sunAnim.AddState("rise", 3f).Track("", TrackProperty.LocalPosition, new Keyframe(0f, SunLow), new Keyframe(3f, SunHigh));
         sunAnim.AddTransition(null, "rise", TargetWind.Pose);
 
         // Rays from the risen sun onto the land; grown from nothing when the light is told to shine.
-        var light = LessonParts.Node("SunLight", t, new Vector3(-0.3f, 1.05f, -0.3f));
+        var light = LessonParts.Node("SunLight", t, SunHigh);
         for (int i = 0; i < 3; i++)
         {
             var ground = new Vector3(0.15f * (i - 1), 0.1f, -0.35f - 0.12f * i);
@@ -84,20 +98,13 @@ public static class TargetWindBuilder
         }
         wind.SetActive(false);
 
-        var mill = LessonParts.Node("FengChe", t, new Vector3(0.05f, 0.04f, -0.7f));
-        LessonParts.Part(mill.Transform, "Pole", GlobeShapes.Cylinder, Color.Hex("#F4F1EA"), new Vector3(0f, 0.2f, 0f), new Vector3(0.03f, 0.4f, 0.03f));
-        // The head looks at the camera (+X); the rotor spins about its own Z.
-        var head = LessonParts.Node("Head", mill.Transform, new Vector3(0.03f, 0.4f, 0f));
-        head.Transform.LocalEulerAngles = new Vector3(0f, 90f, 0f);
-        var rotor = LessonParts.Node("Rotor", head.Transform);
-        LessonParts.Part(rotor.Transform, "Hub", GlobeShapes.Sphere, LessonParts.Warm, Vector3.Zero, new Vector3(0.04f));
-        for (int i = 0; i < 3; i++)
-            LessonParts.Part(rotor.Transform, "Blade" + i, GlobeShapes.Cube, Color.Hex("#FFFFFF"),
-                Vector3.Transform(new Vector3(0f, 0.09f, 0f), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, i * MathF.Tau / 3f)),
-                new Vector3(0.035f, 0.16f, 0.008f), new Vector3(0f, 0f, i * 120f));
+        // The windmill stands on the land facing the camera (+X); the wind turns its sails about their hub.
+        var mill = LessonParts.Node("FengChe", t, new Vector3(-0.2f, top, -0.48f));
+        var body = LessonParts.Piece(mill.Transform, "Mill", "windmill", Vector3.Zero, 0.4f);
+        var rotor = LessonParts.FindBelow(body.Transform, "Rotor") ?? PlainMill(mill.Transform);
         var millAnim = mill.AddComponent<Animator>();
         millAnim.AddState("still", 0f);
-        millAnim.AddState("spin", 1.5f, loop: true).Track("Head/Rotor", TrackProperty.LocalEulerAngles,
+        millAnim.AddState("spin", 1.5f, loop: true).Track(LessonParts.PathBelow(mill.Transform, rotor), TrackProperty.LocalEulerAngles,
             new Keyframe(0f, Vector3.Zero), new Keyframe(0.75f, new Vector3(0f, 0f, 180f)), new Keyframe(1.5f, new Vector3(0f, 0f, 360f)));
         millAnim.AddTransition(null, "spin", TargetWind.Pose);
 
@@ -112,5 +119,21 @@ public static class TargetWindBuilder
         lesson.ArrowsHotRoute = hotRoute;
         lesson.FengChe = millAnim;
         return root;
+    }
+
+    /// <summary>A windmill of plain shapes for when the model is missing: a pole and three blades on "Head/Rotor".</summary>
+    private static Transform PlainMill(Transform mill)
+    {
+        LessonParts.Part(mill, "Pole", GlobeShapes.Cylinder, Color.Hex("#F4F1EA"), new Vector3(0f, 0.2f, 0f), new Vector3(0.03f, 0.4f, 0.03f));
+        // The head looks at the camera (+X); the rotor spins about its own Z.
+        var head = LessonParts.Node("Head", mill, new Vector3(0.03f, 0.4f, 0f));
+        head.Transform.LocalEulerAngles = new Vector3(0f, 90f, 0f);
+        var rotor = LessonParts.Node("Rotor", head.Transform);
+        LessonParts.Part(rotor.Transform, "Hub", GlobeShapes.Sphere, LessonParts.Warm, Vector3.Zero, new Vector3(0.04f));
+        for (int i = 0; i < 3; i++)
+            LessonParts.Part(rotor.Transform, "Blade" + i, GlobeShapes.Cube, Color.Hex("#FFFFFF"),
+                Vector3.Transform(new Vector3(0f, 0.09f, 0f), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, i * MathF.Tau / 3f)),
+                new Vector3(0.035f, 0.16f, 0.008f), new Vector3(0f, 0f, i * 120f));
+        return rotor.Transform;
     }
 }
