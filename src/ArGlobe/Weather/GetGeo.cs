@@ -42,55 +42,14 @@ public static class GetGeo
     }
 
     /// <summary>The lookup: (name, id) of the first city found, or none after a notice.</summary>
-    public static IEnumerator IGet(string url, Action<string[]?> action)
-    {
-        Log.Info("City lookup: " + WeatherAnswer.Mask(url));
-        using var request = WeatherAnswer.Request(url);
-        yield return request.SendWebRequest();
-
-        if (request.Result != WebRequestResult.Success)
-        {
-            Log.Error("City lookup failed: " + WeatherAnswer.Mask(request.Error));
-            UIViewWarning.Create(WeatherAnswer.NetworkError);
-            action?.Invoke(null);
-            yield break;
-        }
-        if (!WeatherAnswer.TryOpen(request.Text, out var doc, out var code, out var problem))
-        {
-            Fail(problem, action);
-            yield break;
-        }
-        using (doc)
-        {
-            switch (code)
-            {
-                case "200":
-                    if (!TryFirstCity(doc!.RootElement, out var city))
-                    {
-                        Fail("the answer \"200\" names no city with a name and an id", action);
-                        yield break;
-                    }
-                    Log.Info($"City lookup found \"{city[0]}\" ({city[1]}).");
-                    action?.Invoke(city);
-                    break;
-                case "204":
-                    Log.Info("City lookup: nothing found.");
-                    UIViewWarning.Create(NotFound);
-                    action?.Invoke(null);
-                    break;
-                default:
-                    Log.Warning("City lookup answered with code " + code + ".");
-                    UIViewWarning.Create(RequestError + code);
-                    action?.Invoke(null);
-                    break;
-            }
-        }
-    }
+    public static IEnumerator IGet(string url, Action<string[]?> action) =>
+        WeatherAnswer.Ask<string[]>(url, "City lookup", NotFound, RequestError, TryFirstCity, action);
 
     // Several cities may come back; the first is the service's best match.
-    private static bool TryFirstCity(JsonElement root, out string[] city)
+    private static bool TryFirstCity(JsonElement root, out string[] city, out string problem)
     {
         city = [];
+        problem = "the answer \"200\" names no city with a name and an id";
         if (!root.TryGetProperty("location", out var list) || list.ValueKind != JsonValueKind.Array || list.GetArrayLength() == 0)
             return false;
         var first = list[0];
@@ -98,14 +57,7 @@ public static class GetGeo
         var id = WeatherAnswer.Text(first, "id");
         if (id.Length == 0) return false;
         city = [name, id];
+        Log.Info($"City lookup found \"{name}\" ({id}).");
         return true;
-    }
-
-    // An unreadable answer fails like a failed request: the same notice and no city.
-    private static void Fail(string problem, Action<string[]?> action)
-    {
-        Log.Error("City lookup: " + problem + ".");
-        UIViewWarning.Create(WeatherAnswer.NetworkError);
-        action?.Invoke(null);
     }
 }

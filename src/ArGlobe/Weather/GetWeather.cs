@@ -44,50 +44,8 @@ public static class GetWeather
     }
 
     /// <summary>The forecast: (true, the days, today first) or (false, none) after a notice.</summary>
-    public static IEnumerator IGet(string url, Action<bool, WeatherDay[]?> action)
-    {
-        Log.Info("Forecast: " + WeatherAnswer.Mask(url));
-        using var request = WeatherAnswer.Request(url);
-        yield return request.SendWebRequest();
-
-        if (request.Result != WebRequestResult.Success)
-        {
-            Log.Error("Forecast request failed: " + WeatherAnswer.Mask(request.Error));
-            UIViewWarning.Create(WeatherAnswer.NetworkError);
-            action?.Invoke(false, null);
-            yield break;
-        }
-        if (!WeatherAnswer.TryOpen(request.Text, out var doc, out var code, out var problem))
-        {
-            Fail(problem, action);
-            yield break;
-        }
-        using (doc)
-        {
-            switch (code)
-            {
-                case "200":
-                    if (!TryDays(doc!.RootElement, out var days, out problem))
-                    {
-                        Fail(problem, action);
-                        yield break;
-                    }
-                    Log.Info($"Forecast received from {days[0].fxDate} on.");
-                    action?.Invoke(true, days);
-                    break;
-                case "204":
-                    Log.Info("Forecast: nothing found.");
-                    UIViewWarning.Create(NotFound);
-                    action?.Invoke(false, null);
-                    break;
-                default:
-                    Log.Warning("Forecast answered with code " + code + ".");
-                    UIViewWarning.Create(QueryFailed + code);
-                    action?.Invoke(false, null);
-                    break;
-            }
-        }
-    }
+    public static IEnumerator IGet(string url, Action<bool, WeatherDay[]?> action) =>
+        WeatherAnswer.Ask<WeatherDay[]>(url, "Forecast", NotFound, QueryFailed, TryDays, days => action?.Invoke(days is not null, days));
 
     // The card reads three days; an answer with fewer cannot fill it.
     private static bool TryDays(JsonElement root, out WeatherDay[] days, out string problem)
@@ -116,14 +74,7 @@ public static class GetWeather
             }
             days[i] = WeatherDay.From(list[i]);
         }
+        Log.Info($"Forecast received from {days[0].fxDate} on.");
         return true;
-    }
-
-    // An unreadable answer fails like a failed request: the same notice, and the card closes.
-    private static void Fail(string problem, Action<bool, WeatherDay[]?> action)
-    {
-        Log.Error("Forecast: " + problem + ".");
-        UIViewWarning.Create(WeatherAnswer.NetworkError);
-        action?.Invoke(false, null);
     }
 }

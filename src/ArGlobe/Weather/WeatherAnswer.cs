@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Text;
 using System.Text.Json;
 using System.Text.RegularExpressions;
@@ -5,7 +6,7 @@ using System.Text.RegularExpressions;
 namespace ArGlobe;
 
 /// <summary>
-/// What the two weather clients share: reading the service's answers (every value as text),
+/// What the weather clients share: one request to the keyed service and its answer codes, reading the service's answers (every value as text),
 /// building safe query values, and keeping the keys out of the log.
 /// </summary>
 internal static partial class WeatherAnswer
@@ -26,6 +27,61 @@ internal static partial class WeatherAnswer
         request.MaxBodyBytes = MaxAnswerBytes;
         request.TimeoutSeconds = TimeoutSeconds.Value;
         return request;
+    }
+
+    /// <summary>Reads the body of a "200" answer; false, with the reason, when it cannot.</summary>
+    public delegate bool Reader<T>(JsonElement root, out T value, out string problem);
+
+    /// <summary>
+    /// Asks the keyed service at <paramref name="url"/> as a routine and hands <paramref name="done"/>
+    /// what <paramref name="read"/> makes of a "200" answer, or none after a notice: the network
+    /// notice for a failed request or an answer that cannot be read, <paramref name="notFound"/>
+    /// for "204", and <paramref name="codeNotice"/> with the code for any other code.
+    /// <paramref name="what"/> begins its log lines.
+    /// </summary>
+    public static IEnumerator Ask<T>(string url, string what, string notFound, string codeNotice, Reader<T> read, Action<T?>? done)
+        where T : class
+    {
+        Log.Info(what + ": " + Mask(url));
+        using var request = Request(url);
+        yield return request.SendWebRequest();
+        done?.Invoke(Answer(request, what, notFound, codeNotice, read));
+    }
+
+    private static T? Answer<T>(WebRequest request, string what, string notFound, string codeNotice, Reader<T> read)
+        where T : class
+    {
+        if (request.Result != WebRequestResult.Success)
+        {
+            Log.Error(what + " request failed: " + Mask(request.Error));
+            UIViewWarning.Create(NetworkError);
+            return null;
+        }
+        if (!TryOpen(request.Text, out var doc, out var code, out var problem)) return Unreadable<T>(what, problem);
+        using (doc)
+        {
+            switch (code)
+            {
+                case "200":
+                    return read(doc!.RootElement, out var value, out problem) ? value : Unreadable<T>(what, problem);
+                case "204":
+                    Log.Info(what + ": nothing found.");
+                    UIViewWarning.Create(notFound);
+                    return null;
+                default:
+                    Log.Warning(what + " answered with code " + code + ".");
+                    UIViewWarning.Create(codeNotice + code);
+                    return null;
+            }
+        }
+    }
+
+    // An unreadable answer fails like a failed request: the same notice and nothing to show.
+    private static T? Unreadable<T>(string what, string problem) where T : class
+    {
+        Log.Error(what + ": " + problem + ".");
+        UIViewWarning.Create(NetworkError);
+        return null;
     }
 
     /// <summary>
