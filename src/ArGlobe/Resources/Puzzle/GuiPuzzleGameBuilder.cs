@@ -134,21 +134,14 @@ public static class GuiPuzzleGameBuilder
         view.Stretch(128, 2, 128, 2);
         view.GameObject.AddComponent<RectMask>();
         // Catches drags between the pieces, which page the tray by hand.
-        var catcher = view.GameObject.AddComponent<RoundedPanel>();
-        catcher.FillColor = Color.Clear;
-        catcher.CornerRadius = 0f;
+        KitScroll.CatchDrags(view);
         var scroll = view.GameObject.AddComponent<ScrollRect>();
         scroll.Horizontal = true;
         scroll.Vertical = false;
         // The wheel zooms the map; it does not also slide the tray.
         scroll.ScrollSensitivity = 0f;
 
-        var content = Kit.Rect(view, "RectBottom");
-        content.AnchorMin = new Vector2(0, 0);
-        content.AnchorMax = new Vector2(0, 1);
-        content.Pivot = new Vector2(0, 0.5f);
-        content.AnchoredPosition = Vector2.Zero;
-        content.SizeDelta = Vector2.Zero;
+        var content = KitScroll.SidewaysContent(view, "RectBottom");
         var row = content.GameObject.AddComponent<HorizontalLayoutGroup>();
         row.Spacing = 14f;
         row.ChildAlignment = TextAnchor.MiddleLeft;

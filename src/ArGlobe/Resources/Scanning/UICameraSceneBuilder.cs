@@ -83,16 +83,10 @@ public static class UICameraSceneBuilder
         scroll.Vertical = false;
         scroll.ScrollSensitivity = 80f;
         // Drags that start between two buttons still move the strip.
-        var catcher = view.GameObject.AddComponent<RoundedPanel>();
-        catcher.FillColor = Color.Clear;
-        catcher.CornerRadius = 0f;
+        KitScroll.CatchDrags(view);
 
         int n = screen.sortType.Length;
-        var content = Kit.Rect(view, "Content");
-        content.AnchorMin = new Vector2(0, 0);
-        content.AnchorMax = new Vector2(0, 1);
-        content.Pivot = new Vector2(0, 0.5f);
-        content.AnchoredPosition = Vector2.Zero;
+        var content = KitScroll.SidewaysContent(view, "Content");
         content.SizeDelta = new Vector2(n * (ItemWidth + ItemGap) + ItemGap, 0);
 
         var buttons = new Button[n];

@@ -37,16 +37,9 @@ public static class CatalogueKit
         scroll.Vertical = false;
         scroll.ScrollSensitivity = 80f;
         // Drags that start between two cards still move the strip.
-        var catcher = view.GameObject.AddComponent<RoundedPanel>();
-        catcher.FillColor = Color.Clear;
-        catcher.CornerRadius = 0f;
+        KitScroll.CatchDrags(view);
 
-        var content = Kit.Rect(view, "Content");
-        content.AnchorMin = new Vector2(0, 0);
-        content.AnchorMax = new Vector2(0, 1);
-        content.Pivot = new Vector2(0, 0.5f);
-        content.AnchoredPosition = Vector2.Zero;
-        content.SizeDelta = Vector2.Zero;
+        var content = KitScroll.SidewaysContent(view, "Content");
         var row = content.GameObject.AddComponent<HorizontalLayoutGroup>();
         row.Spacing = spacing;
         row.ChildAlignment = TextAnchor.MiddleCenter;

@@ -340,10 +340,7 @@ public static class Kit
         var viewport = Rect(area, "Viewport");
         viewport.Stretch(0, 0, bar + 20f, 0);
         viewport.GameObject.AddComponent<RectMask>();
-        // The viewport catches drags that start between lines of text.
-        var catcher = viewport.GameObject.AddComponent<RoundedPanel>();
-        catcher.FillColor = Color.Clear;
-        catcher.CornerRadius = 0f;
+        KitScroll.CatchDrags(viewport);
 
         var content = Rect(viewport, "Content");
         content.AnchorMin = new Vector2(0, 1);
@@ -360,20 +357,7 @@ public static class Kit
         var fit = content.GameObject.AddComponent<ContentSizeFitter>();
         fit.VerticalFit = FitMode.PreferredSize;
 
-        var track = Panel(area, "Scrollbar", Palette.Line, radius: bar / 2f, shadow: false);
-        track.RectTransform!.AnchorMin = new Vector2(1, 0);
-        track.RectTransform.AnchorMax = new Vector2(1, 1);
-        track.RectTransform.Pivot = new Vector2(1, 0.5f);
-        track.RectTransform.AnchoredPosition = Vector2.Zero;
-        track.RectTransform.SizeDelta = new Vector2(bar, 0);
-        var handle = Panel(track.Transform, "Handle", Palette.Sky, radius: bar / 2f, shadow: false);
-        handle.RectTransform!.Stretch();
-        var scrollbar = track.GameObject.AddComponent<Scrollbar>();
-        scrollbar.TargetGraphic = handle;
-        scrollbar.HandleRect = handle.RectTransform;
-        scrollbar.Direction = ScrollbarDirection.BottomToTop;
-        track.GameObject.AddComponent<CanvasGroup>();
-        track.GameObject.AddComponent<ScrollbarAutoHide>().Bar = scrollbar;
+        var scrollbar = KitScroll.SideBar(area);
 
         scroll.Content = content;
         scroll.Viewport = viewport;

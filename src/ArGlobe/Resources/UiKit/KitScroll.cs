@@ -5,11 +5,56 @@ namespace ArGlobe;
 /// <summary>
 /// Scroll areas that hold one long text (a card's description and its pinyin): a clipping
 /// viewport, the label as the scrolled content, and a wide scrollbar on the right that small
-/// fingers can drag. The bar fades out while the whole text fits.
+/// fingers can drag. The bar fades out while the whole text fits. Also the pieces every scroll
+/// area of the app is built from.
 /// </summary>
 public static class KitScroll
 {
     public const float BarWidth = 36f;
+
+    /// <summary>A clear, square hit target over <paramref name="view"/>, so drags that start in the gaps between its items still scroll it.</summary>
+    public static void CatchDrags(RectTransform view)
+    {
+        var catcher = view.GameObject.AddComponent<RoundedPanel>();
+        catcher.FillColor = Color.Clear;
+        catcher.CornerRadius = 0f;
+    }
+
+    /// <summary>
+    /// The wide scrollbar along the right edge of <paramref name="area"/>, which small fingers can
+    /// drag; it fades out (and out of the hit test) while everything fits.
+    /// </summary>
+    public static Scrollbar SideBar(RectTransform area)
+    {
+        var track = Kit.Panel(area, "Scrollbar", Palette.Line, radius: BarWidth / 2f, shadow: false);
+        var tr = track.RectTransform!;
+        tr.AnchorMin = new Vector2(1f, 0f);
+        tr.AnchorMax = new Vector2(1f, 1f);
+        tr.Pivot = new Vector2(1f, 0.5f);
+        tr.AnchoredPosition = Vector2.Zero;
+        tr.SizeDelta = new Vector2(BarWidth, 0f);
+        var handle = Kit.Panel(track.Transform, "Handle", Palette.Sky, radius: BarWidth / 2f, shadow: false);
+        handle.RectTransform!.Stretch();
+        var bar = track.GameObject.AddComponent<Scrollbar>();
+        bar.TargetGraphic = handle;
+        bar.HandleRect = handle.RectTransform;
+        bar.Direction = ScrollbarDirection.BottomToTop;
+        track.GameObject.AddComponent<CanvasGroup>();
+        track.GameObject.AddComponent<ScrollbarAutoHide>().Bar = bar;
+        return bar;
+    }
+
+    /// <summary>The content of a sideways strip: held at <paramref name="view"/>'s left edge at full height, no width yet.</summary>
+    public static RectTransform SidewaysContent(RectTransform view, string name)
+    {
+        var content = Kit.Rect(view, name);
+        content.AnchorMin = new Vector2(0, 0);
+        content.AnchorMax = new Vector2(0, 1);
+        content.Pivot = new Vector2(0, 0.5f);
+        content.AnchoredPosition = Vector2.Zero;
+        content.SizeDelta = Vector2.Zero;
+        return content;
+    }
 
     /// <summary>
     /// Builds the area under <paramref name="parent"/> (the caller places the returned rectangle).
@@ -32,10 +77,7 @@ public static class KitScroll
         viewport.OffsetMin = Vector2.Zero;
         viewport.OffsetMax = new Vector2(-(BarWidth + 24f), 0f);
         viewport.GameObject.AddComponent<RectMask>();
-        // Catches drags that start between the lines.
-        var catcher = viewport.GameObject.AddComponent<RoundedPanel>();
-        catcher.FillColor = Color.Clear;
-        catcher.CornerRadius = 0f;
+        CatchDrags(viewport);
 
         var label = Kit.Label(viewport, labelName, "", fontSize, color, TextAnchor.UpperLeft);
         label.LineSpacing = lineSpacing;
@@ -47,22 +89,8 @@ public static class KitScroll
         lr.SizeDelta = Vector2.Zero;
         if (fitText) label.GameObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
 
-        var track = Kit.Panel(area, "Scrollbar", Palette.Line, radius: BarWidth / 2f, shadow: false);
-        var tr = track.RectTransform!;
-        tr.AnchorMin = new Vector2(1f, 0f);
-        tr.AnchorMax = new Vector2(1f, 1f);
-        tr.Pivot = new Vector2(1f, 0.5f);
-        tr.AnchoredPosition = Vector2.Zero;
-        tr.SizeDelta = new Vector2(BarWidth, 0f);
-        var handle = Kit.Panel(track.Transform, "Handle", Palette.Sky, radius: BarWidth / 2f, shadow: false);
-        handle.RectTransform!.Stretch();
-        var bar = track.GameObject.AddComponent<Scrollbar>();
-        bar.TargetGraphic = handle;
-        bar.HandleRect = handle.RectTransform;
-        bar.Direction = ScrollbarDirection.BottomToTop;
+        var bar = SideBar(area);
         bar.Value = 1f;
-        track.GameObject.AddComponent<CanvasGroup>();
-        track.GameObject.AddComponent<ScrollbarAutoHide>().Bar = bar;
 
         scroll.Content = lr;
         scroll.Viewport = viewport;
