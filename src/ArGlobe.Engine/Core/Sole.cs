@@ -46,23 +46,8 @@ public sealed class Sole<T> where T : Component
     {
         if (Value is { } live) return live;
         if (Resource is null) throw new InvalidOperationException($"The {_what} is not made from a resource.");
-        _current.Value = null;
-        var prefab = Resources.Load<Prefab>(Resource);
-        if (prefab is null)
-        {
-            Log.Error($"The {_what} cannot open: the resource \"{Resource}\" is missing.");
-            return null;
-        }
-        var go = EngineObject.Instantiate(prefab);
-        var made = go.GetComponent<T>();
-        if (made is null)
-        {
-            Log.Error($"The resource \"{Resource}\" has no {_what} component.");
-            EngineObject.Destroy(go);
-            return null;
-        }
-        _current.Value = made;
-        return made;
+        _current.Value = Resources.Instantiate<T>(Resource, null, $"The {_what} cannot open", _what + " component");
+        return _current.Value;
     }
 
     /// <summary>Forgets <paramref name="instance"/> if it is the sole one (called from its OnDestroy).</summary>

@@ -51,6 +51,39 @@ public static class Resources
         return (object?)Load<ModelAsset>(path) ?? (object?)Load<Texture2D>(path) ?? (object?)Load<AudioClip>(path) ?? Load<TextAsset>(path);
     }
 
+    /// <summary>
+    /// Instantiates the prefab at <paramref name="path"/> and returns its <typeparamref name="T"/>.
+    /// Absent, after an error line, when there is no such prefab ("<paramref name="failure"/>: the
+    /// resource "path" is missing.") or it carries no <typeparamref name="T"/> ("The resource
+    /// "path" has no <paramref name="what"/>."); such an object is destroyed again.
+    /// </summary>
+    /// <param name="failure">What does not happen without it ("The quiz cannot open").</param>
+    /// <param name="what">What the resource should carry ("quiz component").</param>
+    public static T? Instantiate<T>(string path, Transform? parent, string failure, string what) where T : Component
+    {
+        var go = Instantiate(path, parent, failure);
+        if (go is null) return null;
+        var made = go.GetComponent<T>();
+        if (made is null)
+        {
+            Log.Error($"The resource \"{path}\" has no {what}.");
+            EngineObject.Destroy(go);
+        }
+        return made;
+    }
+
+    /// <summary>
+    /// Instantiates the prefab at <paramref name="path"/> under <paramref name="parent"/>; absent, after
+    /// the error line "<paramref name="failure"/>: the resource "path" is missing.", when there is none.
+    /// </summary>
+    public static GameObject? Instantiate(string path, Transform? parent, string failure)
+    {
+        var prefab = Load<Prefab>(path);
+        if (prefab is not null) return EngineObject.Instantiate(prefab, parent);
+        Log.Error($"{failure}: the resource \"{path}\" is missing.");
+        return null;
+    }
+
     /// <summary>Instantiates the prefab at <paramref name="path"/>; throws when there is none.</summary>
     public static GameObject Instantiate(string path, Transform? parent = null)
     {

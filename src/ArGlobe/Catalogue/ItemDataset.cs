@@ -27,18 +27,8 @@ public sealed class ItemDataset : Behaviour
     /// <summary>Makes an entry under <paramref name="parent"/> and fills it.</summary>
     public static ItemDataset? Add(JdGlobeType dataSet, Transform parent, Action<JdGlobeType, JdGlobeSize>? action)
     {
-        var prefab = Resources.Load<Prefab>(ResourceName);
-        if (prefab is null)
-        {
-            Log.Error($"The globe type \"{dataSet.product_name}\" cannot be shown: the resource \"{ResourceName}\" is missing.");
-            return null;
-        }
-        var item = Instantiate<ItemDataset>(prefab, parent);
-        if (item is null)
-        {
-            Log.Error($"The resource \"{ResourceName}\" has no entry component.");
-            return null;
-        }
+        var item = Resources.Instantiate<ItemDataset>(ResourceName, parent, $"The globe type \"{dataSet.product_name}\" cannot be shown", "entry component");
+        if (item is null) return null;
         item.Transform.LocalScale = Vector3.One;
         _ = item.Set(dataSet, null, action);
         return item;

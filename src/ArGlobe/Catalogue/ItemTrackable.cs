@@ -15,18 +15,8 @@ public sealed class ItemTrackable : Behaviour
     /// <summary>Makes a size button under <paramref name="parent"/>.</summary>
     public static ItemTrackable? Add(JdGlobeSize jdTrackable, Transform parent, Action<JdGlobeSize>? action)
     {
-        var prefab = Resources.Load<Prefab>(ResourceName);
-        if (prefab is null)
-        {
-            Log.Error($"The globe size \"{jdTrackable.product_name}\" cannot be shown: the resource \"{ResourceName}\" is missing.");
-            return null;
-        }
-        var item = Instantiate<ItemTrackable>(prefab, parent);
-        if (item is null)
-        {
-            Log.Error($"The resource \"{ResourceName}\" has no size button component.");
-            return null;
-        }
+        var item = Resources.Instantiate<ItemTrackable>(ResourceName, parent, $"The globe size \"{jdTrackable.product_name}\" cannot be shown", "size button component");
+        if (item is null) return null;
         item.Transform.LocalScale = Vector3.One;
         item.Set(jdTrackable, action);
         return item;

@@ -27,18 +27,13 @@ public sealed class TargetStructureoftheearth : Behaviour, IPointerPressHandler
     protected override void Start()
     {
         base.Start();
-        var prefab = Resources.Load<Prefab>(TargetStructureoftheearthUI.ResourceName);
-        if (prefab is null) Log.Error($"The resource \"{TargetStructureoftheearthUI.ResourceName}\" does not exist; the earth lesson has no labels.");
-        else
+        GoUI = Resources.Instantiate(TargetStructureoftheearthUI.ResourceName, null, "The earth lesson has no labels");
+        SUI = GoUI is null ? null : GoUI.GetComponent<TargetStructureoftheearthUI>();
+        if (SUI is not null)
         {
-            GoUI = Instantiate(prefab);
-            SUI = GoUI.GetComponent<TargetStructureoftheearthUI>();
-            if (SUI is not null)
-            {
-                SUI.SceneLayer = GameObject.Layer;
-                SUI.showIcons = true;
-                SUI.trans = UIsPointWorld;
-            }
+            SUI.SceneLayer = GameObject.Layer;
+            SUI.showIcons = true;
+            SUI.trans = UIsPointWorld;
         }
         StartRoutine(IShowOrHide(open));
     }

@@ -38,14 +38,9 @@ public sealed class TargetWind : Behaviour
         base.Start();
         gaoqiya = "高气压";
         diqiya = "低气压";
-        var prefab = Resources.Load<Prefab>(TargetWindUI.ResourceName);
-        if (prefab is null) Log.Error($"The resource \"{TargetWindUI.ResourceName}\" does not exist; the wind lesson runs without its labels.");
-        else
-        {
-            GoUI = Instantiate(prefab);
-            DWUI = GoUI.GetComponent<TargetWindUI>();
-            if (DWUI is not null) DWUI.SceneLayer = GameObject.Layer;
-        }
+        GoUI = Resources.Instantiate(TargetWindUI.ResourceName, null, "The wind lesson runs without its labels");
+        DWUI = GoUI is null ? null : GoUI.GetComponent<TargetWindUI>();
+        if (DWUI is not null) DWUI.SceneLayer = GameObject.Layer;
         StartRoutine(WindSteps());
     }
 

@@ -26,13 +26,8 @@ public sealed class TargetWorldVR : Behaviour
     /// <summary>Makes the panorama object of <paramref name="id"/>; none, after a log line, when its resource is missing.</summary>
     public static GameObject? Add(string id)
     {
-        var prefab = Resources.Load<Prefab>(ResourceName);
-        if (prefab is null)
-        {
-            Log.Error($"The resource \"{ResourceName}\" does not exist; the panorama of {id} has no sphere.");
-            return null;
-        }
-        var go = Instantiate(prefab);
+        var go = Resources.Instantiate(ResourceName, null, $"The panorama of {id} has no sphere");
+        if (go is null) return null;
         var target = go.GetComponent<TargetWorldVR>();
         if (target is null)
         {

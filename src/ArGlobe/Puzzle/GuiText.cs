@@ -23,21 +23,8 @@ public sealed partial class GuiText : Behaviour
     /// <summary>Creates the panel resource <paramref name="resource"/> and shows the text; a lifetime of 0 or less keeps it until closed.</summary>
     public static GuiText? Add(string str, float liveTime, string resource)
     {
-        var prefab = Resources.Load<Prefab>(resource);
-        if (prefab is null)
-        {
-            Log.Error($"Text panel \"{str}\" not shown: the resource \"{resource}\" is missing.");
-            return null;
-        }
-        var go = EngineObject.Instantiate(prefab);
-        var panel = go.GetComponent<GuiText>();
-        if (panel is null)
-        {
-            Log.Error($"The resource \"{resource}\" has no text panel component.");
-            Destroy(go);
-            return null;
-        }
-        panel.AddText(str, liveTime);
+        var panel = Resources.Instantiate<GuiText>(resource, null, $"Text panel \"{str}\" not shown", "text panel component");
+        panel?.AddText(str, liveTime);
         return panel;
     }
 

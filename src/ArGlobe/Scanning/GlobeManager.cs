@@ -155,15 +155,8 @@ public sealed class GlobeManager : Behaviour
     /// <summary>Instantiates "GlobeManager_" + sort under <see cref="data"/>; absent (after a log line) when there is no such resource.</summary>
     public GameObject? CreateModelSort(string sort)
     {
-        var path = ModelPrefix + sort;
-        var prefab = Resources.Load<Prefab>(path);
-        if (prefab is null)
-        {
-            Log.Error($"The category model \"{path}\" does not exist.");
-            return null;
-        }
         var parent = data != null ? data.Transform : Transform;
-        return Instantiate(prefab, parent);
+        return Resources.Instantiate(ModelPrefix + sort, parent, $"The globe has no model of \"{sort}\"");
     }
 
     /// <summary>Where a latitude/longitude lies on the virtual globe, in <see cref="data"/>'s local space, <paramref name="height"/> above the surface.</summary>

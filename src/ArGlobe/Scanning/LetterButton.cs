@@ -15,20 +15,8 @@ public sealed class LetterButton : Behaviour
     /// </summary>
     public static LetterButton? Load(string name, Transform parent, string path)
     {
-        var prefab = Resources.Load<Prefab>(path);
-        if (prefab is null)
-        {
-            Log.Error($"The label resource \"{path}\" does not exist.");
-            return null;
-        }
-        var go = Instantiate(prefab, parent);
-        var label = go.GetComponent<LetterButton>();
-        if (label is null)
-        {
-            Log.Error($"The label resource \"{path}\" has no {nameof(LetterButton)}.");
-            return null;
-        }
-        label.Set(name);
+        var label = Resources.Instantiate<LetterButton>(path, parent, $"No label for \"{name}\"", nameof(LetterButton));
+        label?.Set(name);
         return label;
     }
 

@@ -18,19 +18,8 @@ public sealed partial class UIViewWarning : Behaviour
     /// <summary>Shows <paramref name="str"/> for <paramref name="liveTime"/> seconds (a longer hint that wants reading).</summary>
     public static UIViewWarning? Create(string str, float liveTime)
     {
-        var prefab = Resources.Load<Prefab>(ResourceName);
-        if (prefab is null)
-        {
-            Log.Error($"Notice \"{str}\" not shown: the resource \"{ResourceName}\" is missing.");
-            return null;
-        }
-        var view = EngineObject.Instantiate(prefab).GetComponent<UIViewWarning>();
-        if (view is null)
-        {
-            Log.Error($"The resource \"{ResourceName}\" has no notice component.");
-            return null;
-        }
-        view.AddText(str, liveTime);
+        var view = Resources.Instantiate<UIViewWarning>(ResourceName, null, $"Notice \"{str}\" not shown", "notice component");
+        view?.AddText(str, liveTime);
         return view;
     }
 

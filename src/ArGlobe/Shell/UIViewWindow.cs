@@ -9,16 +9,7 @@ public sealed class UIViewWindow : Behaviour
     public Action? mAction;
 
     /// <summary>Opens the window resource <paramref name="name"/>; absent (and logged) when there is none.</summary>
-    public static GameObject? Create(string name)
-    {
-        var prefab = Resources.Load<Prefab>(name);
-        if (prefab is null)
-        {
-            Log.Error($"Window \"{name}\" not opened: there is no such resource.");
-            return null;
-        }
-        return EngineObject.Instantiate(prefab);
-    }
+    public static GameObject? Create(string name) => Resources.Instantiate(name, null, $"Window \"{name}\" not opened");
 
     public static GameObject? Create(string name, Action? action)
     {

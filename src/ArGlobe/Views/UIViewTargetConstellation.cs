@@ -128,13 +128,8 @@ public sealed class UIViewTargetConstellation : UIViewTarget
 
     private static GameObject? Instantiate(string resource, Transform parent)
     {
-        var prefab = Resources.Load<Prefab>(resource);
-        if (prefab is null)
-        {
-            Log.Error($"The resource \"{resource}\" does not exist; the sky lacks it.");
-            return null;
-        }
-        var go = EngineObject.Instantiate(prefab);
+        var go = Resources.Instantiate(resource, null, "The sky lacks a part");
+        if (go is null) return null;
         go.Transform.SetParent(parent, false);
         go.Transform.LocalPosition = Vector3.Zero;
         go.Transform.LocalEulerAngles = Vector3.Zero;

@@ -73,20 +73,8 @@ public sealed class UIViewWeather : Behaviour
             UIViewWarning.Create(NoInternet);
             return null;
         }
-        var prefab = Resources.Load<Prefab>(ResourceName);
-        if (prefab is null)
-        {
-            Log.Error($"The forecast card cannot open: the resource \"{ResourceName}\" is missing.");
-            return null;
-        }
-        var go = Instantiate(prefab);
-        var card = go.GetComponent<UIViewWeather>();
-        if (card is null)
-        {
-            Log.Error($"The resource \"{ResourceName}\" has no forecast card component.");
-            Destroy(go);
-            return null;
-        }
+        var card = Resources.Instantiate<UIViewWeather>(ResourceName, null, "The forecast card cannot open", "forecast card component");
+        if (card is null) return null;
         card.CityName = city ?? "";
         card._keyless = !AppConfig.WeatherKeyed;
         GetWeather.Get(card, locationID ?? "", card.Set);
