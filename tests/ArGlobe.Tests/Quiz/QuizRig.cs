@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Security;
 using System.Text;
+using ArGlobe.Tests.Shell;
 
 namespace ArGlobe.Tests.Quiz;
 
@@ -18,7 +19,7 @@ public sealed class QuizRig : IDisposable
         CopyReal("Resources/Audio/ACRight.ogg");
         CopyReal("Resources/Audio/ACError.ogg");
         if (document is not null) App.WritePackaged("Resources/QAXml.xml", document);
-        Sounds = new QuizSounds();
+        Sounds = new RecordingAudio();
         AudioSystem.Backend = Sounds;
         QuizResources.Register();
         if (storedIndex is { } i) Settings.SetInt(UIViewQuestionsAnswers.CurrentQuestionIndexKey, i);
@@ -28,7 +29,7 @@ public sealed class QuizRig : IDisposable
 
     public HeadlessHost Host => App.Host;
 
-    public QuizSounds Sounds { get; }
+    public RecordingAudio Sounds { get; }
 
     public static int Stored => Settings.GetInt(UIViewQuestionsAnswers.CurrentQuestionIndexKey, -999);
 
@@ -89,25 +90,4 @@ public sealed class QuizRig : IDisposable
         AudioSystem.Backend = null;
         App.Dispose();
     }
-}
-
-/// <summary>Records the clips the engine asks the sound device to play.</summary>
-public sealed class QuizSounds : IAudioBackend
-{
-    public List<string> Played { get; } = new();
-
-    public bool IsAvailable => true;
-    public bool LoadClip(AudioClip clip) => true;
-    public void UnloadClip(AudioClip clip) { }
-    public void Play(int voice, AudioClip clip, float volume, float pitch, bool loop) => Played.Add(clip.Name);
-    public void Stop(int voice) { }
-    public void Pause(int voice) { }
-    public void Resume(int voice) { }
-    public void SetVolume(int voice, float volume) { }
-    public void SetPitch(int voice, float pitch) { }
-    public void SetLoop(int voice, bool loop) { }
-    public void Seek(int voice, float seconds) { }
-    public void SetMasterVolume(float volume) { }
-    public void Update() { }
-    public void Dispose() { }
 }

@@ -109,6 +109,9 @@ public sealed class RecordingAudio : IAudioBackend
 {
     public List<(string clip, float time, bool loop)> Plays { get; } = new();
 
+    /// <summary>The clips played, in order.</summary>
+    public List<string> Played => Plays.ConvertAll(p => p.clip);
+
     public List<string> Calls { get; } = new();
 
     public bool IsAvailable => true;
