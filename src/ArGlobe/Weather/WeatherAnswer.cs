@@ -6,8 +6,9 @@ using System.Text.RegularExpressions;
 namespace ArGlobe;
 
 /// <summary>
-/// What the weather clients share: one request to the keyed service and its answer codes, reading the service's answers (every value as text),
-/// building safe query values, and keeping the keys out of the log.
+/// What the weather clients share: one request to the keyed service and its answer codes,
+/// reading the services' answers (every value as text), building safe query values, and keeping
+/// the keys out of the log.
 /// </summary>
 internal static partial class WeatherAnswer
 {
