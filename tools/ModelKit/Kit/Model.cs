@@ -299,21 +299,51 @@ public sealed class Clip
     /// <summary>Turns <paramref name="node"/> about its pivot; the function gets the phase 0..1 and gives the rotation.</summary>
     public Clip Rotate(Node node, Func<float, Quaternion> rotation, int keys = 0)
     {
-        Tracks.Add(new Track(node, TrackKind.Rotation, t => { var q = rotation(t); return new Vector4(q.X, q.Y, q.Z, q.W); }, keys));
+        Add(node, TrackKind.Rotation, t => { var q = rotation(t); return new Vector4(q.X, q.Y, q.Z, q.W); }, keys);
         return this;
     }
 
     /// <summary>Moves <paramref name="node"/> by an offset from its rest place.</summary>
     public Clip Move(Node node, Func<float, Vector3> offset, int keys = 0)
     {
-        Tracks.Add(new Track(node, TrackKind.Translation, t => { var o = node.LocalTranslation + offset(t); return new Vector4(o, 0); }, keys));
+        Add(node, TrackKind.Translation, t => new Vector4(offset(t), 0), keys);
         return this;
     }
 
     public Clip Scale(Node node, Func<float, Vector3> scale, int keys = 0)
     {
-        Tracks.Add(new Track(node, TrackKind.Scale, t => new Vector4(scale(t), 0), keys));
+        Add(node, TrackKind.Scale, t => new Vector4(scale(t), 0), keys);
         return this;
+    }
+
+    // A file has one channel per node and property, so motions of the same node and kind are
+    // combined into one track: rotations turn one after the other, offsets and scales add up
+    // and multiply. Translations are written as the node's rest place plus the offsets.
+    private void Add(Node node, TrackKind kind, Func<float, Vector4> value, int keys)
+    {
+        int i = Tracks.FindIndex(t => t.Node == node && t.Kind == kind);
+        if (i < 0)
+        {
+            var v = kind == TrackKind.Translation ? (t => new Vector4(node.LocalTranslation, 0) + value(t)) : value;
+            Tracks.Add(new Track(node, kind, v, keys));
+            return;
+        }
+        var old = Tracks[i];
+        Func<float, Vector4> combined = kind switch
+        {
+            TrackKind.Rotation => t =>
+            {
+                var a = old.Value(t);
+                var b = value(t);
+                var q = new Quaternion(a.X, a.Y, a.Z, a.W) * new Quaternion(b.X, b.Y, b.Z, b.W);
+                return new Vector4(q.X, q.Y, q.Z, q.W);
+            },
+            TrackKind.Translation => t => old.Value(t) + value(t),
+            _ => t => old.Value(t) * value(t),
+        };
+        int Keys(int n) => n > 0 ? n : Math.Max(13, (int)MathF.Ceiling(Seconds * 20f) + 1);
+        int k = old.Keys == 0 && keys == 0 ? 0 : Math.Max(Keys(old.Keys), Keys(keys));
+        Tracks[i] = old with { Value = combined, Keys = k };
     }
 
     /// <summary>Swings back and forth about <paramref name="axis"/> by ±<paramref name="degrees"/>, <paramref name="cycles"/> times a loop, starting at <paramref name="phase"/> (0..1).</summary>

@@ -32,6 +32,9 @@ public abstract class Shape
     /// <summary>Grown outwards by <paramref name="r"/>: rounds edges and thickens thin shapes.</summary>
     public Shape Inflated(float r) => new Inflate(this, r);
 
+    /// <summary>Only a skin of <paramref name="thickness"/> centred on the surface: sails, shells, domes cut open.</summary>
+    public Shape Shell(float thickness) => new ShellShape(this, thickness * 0.5f);
+
     /// <summary>Only the part of the shape on the negative side of a plane.</summary>
     public Shape Cut(Vector3 normal, float offset) => new Intersection(this, new HalfSpace(Vector3.Normalize(normal), offset), 0f);
 
@@ -423,6 +426,13 @@ internal sealed class Inflate(Shape inner, float r) : Shape
     public override Box Bounds { get; } = inner.Bounds.Grow(r);
     public override float Feature => inner.Feature + r;
     public override float Distance(Vector3 p) => inner.Distance(p) - r;
+}
+
+internal sealed class ShellShape(Shape inner, float half) : Shape
+{
+    public override Box Bounds { get; } = inner.Bounds.Grow(half);
+    public override float Feature => half;
+    public override float Distance(Vector3 p) => MathF.Abs(inner.Distance(p)) - half;
 }
 
 internal sealed class UnionShape : Shape
