@@ -1,10 +1,10 @@
 namespace ArGlobe;
 
 /// <summary>
-/// The layout of a constellation target object: the roots of its star anchors and of its line
-/// anchors. It sits on the root beside the <see cref="TargetTable"/> that names the view.
+/// The table of a constellation target object: as every <see cref="TargetTable"/> it names the
+/// view (Constellation), and it carries the roots of the star anchors and of the line anchors.
 /// </summary>
-public sealed class TargetTableConstellation : Component
+public sealed class TargetTableConstellation : TargetTable
 {
     /// <summary>Root of the star anchors; every active transform below it gets a star.</summary>
     public Transform? TransformStarsParent;

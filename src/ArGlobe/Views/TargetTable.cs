@@ -1,7 +1,7 @@
 namespace ArGlobe;
 
 /// <summary>Sits on the root of a target's 3D object and names the view that shows it.</summary>
-public sealed class TargetTable : Component
+public class TargetTable : Component
 {
     /// <summary>Set in the target object's resource.</summary>
     public TargetType mModelType;

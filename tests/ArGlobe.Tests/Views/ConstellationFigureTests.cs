@@ -32,8 +32,9 @@ public sealed class ConstellationFigureTests : IDisposable
         Assert.NotEmpty(figure.Lines);
 
         var go = EngineObject.Instantiate(Resources.Load<Prefab>("PrefabConstellation/Target_" + id));
-        Assert.Equal(TargetType.Constellation, go.GetComponent<TargetTable>()!.mModelType);
-        var table = go.GetComponent<TargetTableConstellation>()!;
+        // Found as a TargetTable like every other target: one table, which is the constellation's.
+        var table = Assert.IsType<TargetTableConstellation>(Assert.Single(go.GetComponents<TargetTable>()));
+        Assert.Equal(TargetType.Constellation, table.mModelType);
         var stars = table.GetStartParent()!;
         var lines = table.GetLineParent()!;
         Assert.Equal(figure.Stars.Length, stars.ChildCount);

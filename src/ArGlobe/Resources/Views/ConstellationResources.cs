@@ -134,8 +134,8 @@ public static class ConstellationResources
     {
         var root = Node("Target_" + id, null);
         root.Transform.Position = UIViewTargetConstellation.Focus;
-        root.AddComponent<TargetTable>().mModelType = TargetType.Constellation;
         var table = root.AddComponent<TargetTableConstellation>();
+        table.mModelType = TargetType.Constellation;
         var stars = Node("Stars", root.Transform);
         var lines = Node("Lines", root.Transform);
         table.TransformStarsParent = stars.Transform;
