@@ -62,7 +62,10 @@ public static class RealWindow
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (var a in new[] { "-a", "-s", $"-screen 0 {width}x{height}x24", "dotnet", app, "--data-dir", dataDir, "--script", scriptFile, "--size", $"{width}x{height}" })
+        // "-a" alone starts every search at display 99, so runs started together (other test runs on
+        // the machine) pick the same number and one's window opens on a screen that goes away.
+        string first = Random.Shared.Next(200, 30000).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        foreach (var a in new[] { "-a", "-n", first, "-s", $"-screen 0 {width}x{height}x24", "dotnet", app, "--data-dir", dataDir, "--script", scriptFile, "--size", $"{width}x{height}" })
             psi.ArgumentList.Add(a);
         foreach (var a in extraArgs) psi.ArgumentList.Add(a);
         using var p = Process.Start(psi)!;
