@@ -163,11 +163,10 @@ public sealed class GlobeLabelFlowTests
             expect-active ButtonBack
             """);
 
-        // The elephant model of the decorations, away from every name and pin.
+        // The elephant's own little model, which stands at its hotspot in place of a pin.
         run.Host.Step(2);
-        var model = GlobeManager.sole!.GlobeModelSort["Animal"].Transform.Find(HotspotLabels.DecorationGroup)!;
-        var elephant = model.GameObject.GetComponentsInChildren<MeshRenderer>()
-            .Where(m => m.Transform.Parent!.Name == "Elephant")
+        var hotspot = Label("african_elephant").Hotspot;
+        var elephant = hotspot.GetComponentsInChildren<MeshRenderer>()
             .Select(m => Camera.Main!.WorldToScreenPoint(m.WorldBounds.Center))
             .Select(v => new Vector2(v.X, v.Y))
             .First(v => HotspotLabels.Current.TargetAt(v) is { } h && h.Name == "african_elephant");

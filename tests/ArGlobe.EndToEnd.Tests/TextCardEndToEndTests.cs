@@ -105,13 +105,17 @@ public sealed class TextCardEndToEndTests : IDisposable
             TextCardRun.AssertSceneShown(true);
             covered.Add(sort + "/" + id);
         }
-        Assert.Contains("Animal/", string.Join(" ", covered));
+        Assert.Contains("Terrain/", string.Join(" ", covered));
     }
 
     [Fact]
     public void After_a_card_closes_a_drag_orbits_the_camera_and_during_a_card_it_does_not()
     {
         _run.ToCameraScreenWithGlobe();
+        // The first category's animals open model cards; the terrain's places open text cards.
+        var screen = UICameraScene.sole!;
+        screen.ButtonClick(Array.IndexOf(screen.sortType, "Terrain"));
+        Host.Step(5);
         var (_, point) = FindHotspot() ?? throw new InvalidOperationException("no hotspot to tap");
         var start = EmptyPoint();
 

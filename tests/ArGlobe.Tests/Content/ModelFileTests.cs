@@ -62,9 +62,10 @@ public class ModelFileTests
 
     private static IEnumerable<G.Node> Flatten(G.Node n) => new[] { n }.Concat(n.VisualChildren.SelectMany(Flatten));
 
-    // Vertices at the same place are one (colour borders write a vertex once per colour). Closed and
-    // wound one way means every edge a→b is met exactly once by an edge b→a; outwards means the
-    // enclosed volume is positive and each vertex normal leans the way its faces face.
+    // Vertices at the same place are one (colour borders and creases write a vertex once per colour
+    // or face direction). Closed and wound one way means every edge a→b is met exactly once by an
+    // edge b→a; outwards means the enclosed volume is positive and each vertex's normal leans the
+    // way the faces that use it face.
     private static void AssertClosedAndOutwards(string where, Vector3[] pos, Vector3[] nrm, (int A, int B, int C)[] tris)
     {
         var weld = new Dictionary<Vector3, int>();
@@ -81,7 +82,7 @@ public class ModelFileTests
             foreach (var (u, v) in new[] { (id[a], id[b]), (id[b], id[c]), (id[c], id[a]) })
                 edges[(u, v)] = edges.GetValueOrDefault((u, v)) + 1;
             var face = Vector3.Cross(pos[b] - pos[a], pos[c] - pos[a]);
-            faceSum[id[a]] += face; faceSum[id[b]] += face; faceSum[id[c]] += face;
+            faceSum[a] += face; faceSum[b] += face; faceSum[c] += face;
             volume += Vector3.Dot(pos[a], Vector3.Cross(pos[b], pos[c])) / 6.0;
         }
         foreach (var ((u, v), count) in edges)
@@ -92,7 +93,7 @@ public class ModelFileTests
         Assert.True(volume > 0, $"{where}: faces wind inwards (volume {volume})");
         int against = 0;
         for (int i = 0; i < pos.Length; i++)
-            if (faceSum[id[i]].LengthSquared() > 1e-24f && Vector3.Dot(nrm[i], faceSum[id[i]]) <= 0) against++;
+            if (faceSum[i].LengthSquared() > 1e-24f && Vector3.Dot(nrm[i], faceSum[i]) <= 0) against++;
         Assert.True(against == 0, $"{where}: {against} of {pos.Length} normals point into the model");
     }
 }

@@ -32,6 +32,8 @@ public static class Builder
     /// <summary>How strongly an edge across a change of colour resists a collapse.</summary>
     public static float ColourWeight = 0.02f;
 
+
+
     public static bool Verbose;
 
     public static List<BuiltNode> Build(Model model)
@@ -84,10 +86,10 @@ public static class Builder
     }
 
     /// <summary>Height the card version is scaled to, at most.</summary>
-    public const float CardHeight = 0.6f;
+    public const float CardHeight = 0.78f;
 
     /// <summary>How far from the middle of its footprint the card version may reach.</summary>
-    public const float CardRadius = 0.45f;
+    public const float CardRadius = 0.5f;
 
     /// <summary>The scale that fits the card version to the card's stand: at most <see cref="CardHeight"/> tall and within <see cref="CardRadius"/>.</summary>
     public static float FitScale(List<BuiltNode> built)
@@ -160,7 +162,6 @@ public static class Builder
             into.Add(surface);
             into.Sort((x, y) => x.Finish.CompareTo(y.Finish));
         }
-        int start = surface.Positions.Count;
         // Normals belong to the geometric vertices, shared by the copies on a colour border.
         var geoPos = new Vector3[split.GeometricCount];
         for (int i = 0; i < split.Source.Count; i++) geoPos[split.Source[i]] = split.Positions[i];
@@ -189,13 +190,53 @@ public static class Builder
             if (Vector3.Dot(n, fn) < 0.2f) n = fn;
             normals[i] = n;
         }
-        var pivot = part.Node.Pivot;
-        for (int i = 0; i < split.Positions.Count; i++)
+        // Creases: a face turned far from the smooth normal at a corner (a wall meeting an arch, a
+        // sharp edge cut flat) takes the normal of the faces that lie its way, on its own copy of
+        // the vertex, so flat walls stay flat instead of shading in streaks.
+        int triCount = split.Indices.Count / 3;
+        var faceN = new Vector3[triCount];
+        var around = new List<int>[split.GeometricCount];
+        for (int t = 0; t < triCount; t++)
         {
-            surface.Positions.Add(split.Positions[i] - pivot);
-            surface.Normals.Add(normals[split.Source[i]]);
-            surface.Colours.Add(split.Colours[i]);
+            int a = split.Indices[3 * t], b = split.Indices[3 * t + 1], c = split.Indices[3 * t + 2];
+            var n = Vector3.Cross(split.Positions[b] - split.Positions[a], split.Positions[c] - split.Positions[a]);
+            faceN[t] = n.LengthSquared() > 1e-30f ? Vector3.Normalize(n) : Vector3.Zero;
+            for (int k = 0; k < 3; k++) (around[split.Source[split.Indices[3 * t + k]]] ??= new List<int>()).Add(t);
         }
-        foreach (var idx in split.Indices) surface.Indices.Add(start + idx);
+        var pivot = part.Node.Pivot;
+        var copies = new Dictionary<(int vertex, int face), int>();
+        float creaseCos = MathF.Cos(part.Crease * MathF.PI / 180f);
+        var corner = new int[split.Indices.Count];
+        for (int t = 0; t < triCount; t++)
+            for (int k = 0; k < 3; k++)
+            {
+                int v = split.Indices[3 * t + k];
+                int g = split.Source[v];
+                var n = normals[g];
+                int key = -1;
+                if (faceN[t] != Vector3.Zero && Vector3.Dot(faceN[t], n) < creaseCos)
+                {
+                    // The faces round this vertex that lie near this face's way share one normal.
+                    var sum = Vector3.Zero;
+                    int first = int.MaxValue;
+                    foreach (var o in around[g])
+                        if (Vector3.Dot(faceN[o], faceN[t]) >= 0.85f) { sum += faceN[o]; first = Math.Min(first, o); }
+                    n = Vector3.Normalize(sum);
+                    key = first;
+                }
+                if (!copies.TryGetValue((v, key), out int id))
+                {
+                    id = surface.Positions.Count;
+                    var at = split.Positions[v];
+                    // A collapse may have settled a vertex a hair under the ground it was cut on.
+                    if (part.Node.Model.Grounded && at.Y < 0f) at.Y = 0f;
+                    surface.Positions.Add(at - pivot);
+                    surface.Normals.Add(n);
+                    surface.Colours.Add(split.Colours[v]);
+                    copies.Add((v, key), id);
+                }
+                corner[3 * t + k] = id;
+            }
+        surface.Indices.AddRange(corner);
     }
 }

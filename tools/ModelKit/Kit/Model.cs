@@ -130,6 +130,12 @@ public sealed class Part
     /// <summary>Left out of the globe version (highlights, small decorations).</summary>
     public bool Detail { get; set; }
 
+    /// <summary>
+    /// Degrees a face may turn from the smooth surface at a corner before it gets an edge of its
+    /// own there; lower for built things with flat walls and sharp edges.
+    /// </summary>
+    public float Crease { get; set; } = 50f;
+
     /// <summary>How much of the model's triangle budget this part asks for, beyond its share by area.</summary>
     public float Weight { get; set; } = 1f;
 

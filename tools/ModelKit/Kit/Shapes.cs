@@ -188,6 +188,12 @@ public static class Sdf
         return new HalfSpace(n, Vector3.Dot(n, point));
     }
 
+    /// <summary>
+    /// A region given by a test instead of a distance, inside <paramref name="bounds"/>: for
+    /// <see cref="Part.Paint"/> only (a picture's land and sea, say), never for form.
+    /// </summary>
+    public static Shape Where(Box bounds, Func<Vector3, bool> inside) => new WhereShape(bounds, inside);
+
     /// <summary>Polynomial smooth minimum; <paramref name="h"/> is how much of <paramref name="b"/> is in the result (1 = all b).</summary>
     public static float SMin(float a, float b, float k, out float h)
     {
@@ -378,6 +384,13 @@ internal sealed class ExtrudeShape : Shape
         var w = new Vector2(d, MathF.Abs(p.Z) - _half);
         return MathF.Min(MathF.Max(w.X, w.Y), 0f) + Vector2.Max(w, Vector2.Zero).Length() - _round;
     }
+}
+
+internal sealed class WhereShape(Box bounds, Func<Vector3, bool> inside) : Shape
+{
+    public override Box Bounds => bounds;
+    public override float Feature => 1f;
+    public override float Distance(Vector3 p) => inside(p) ? -1f : 1f;
 }
 
 internal sealed class HalfSpace(Vector3 n, float offset) : Shape

@@ -5,22 +5,25 @@ namespace ArGlobe;
 /// <summary>
 /// The little models that let a child see a category at a glance: trees and animals, vehicles,
 /// clouds, dinosaurs and volcanoes, buildings, bugs, mountains, the equator and the axis. Each is a
-/// handful of shared primitive meshes, so even the busiest category stays cheap to draw.
+/// handful of shared primitive meshes, so even the busiest category stays cheap to draw. Where a
+/// model sort has its targets' own models at the hotspots (<see cref="GlobeModels"/>), only the
+/// scenery stays: the primitive stand-ins for the targets would show them twice.
 /// </summary>
 public static class GlobeDecorations
 {
     public static void Add(string sort, Transform model)
     {
         var deco = GlobeShapes.Group(model, "Models").Transform;
+        bool models = GlobeModels.HasModels(sort);
         switch (sort)
         {
-            case "Animal": Animals(deco); break;
-            case "Traffic": Traffic(deco); break;
+            case "Animal": Animals(deco, models); break;
+            case "Traffic": if (!models) Traffic(deco); break;
             case "Weather": Weather(deco); break;
-            case "Dinosaur": Dinosaurs(deco); break;
+            case "Dinosaur": Dinosaurs(deco, models); break;
             case "Universe": Universe(deco); break;
-            case "Building": Buildings(deco); break;
-            case "Insect": Insects(deco); break;
+            case "Building": if (!models) Buildings(deco); break;
+            case "Insect": Insects(deco, models); break;
             case "Terrain": Terrain(deco); break;
             case "Country": Countries(deco); break;
             case "Constellation": Stars(deco); break;
@@ -36,11 +39,12 @@ public static class GlobeDecorations
 
     // ---------- shapes ----------
 
+    // A round toy tree, low on the surface: cone trees stood out of the globe like spikes.
     private static void Tree(Transform parent, float lat, float lon, float size = 1f, string crown = "#388E3C")
     {
         var t = GlobeShapes.OnSurface(parent, "Tree", lat, lon).Transform;
-        GlobeShapes.Part(t, "Trunk", GlobeShapes.Cylinder, Color.Hex("#795548"), V(0, 0.012f, 0) * size, V(0.01f, 0.024f, 0.01f) * size);
-        GlobeShapes.Part(t, "Crown", GlobeShapes.Cone, Color.Hex(crown), V(0, 0.048f, 0) * size, V(0.045f, 0.06f, 0.045f) * size);
+        GlobeShapes.Part(t, "Trunk", GlobeShapes.Cylinder, Color.Hex("#795548"), V(0, 0.008f, 0) * size, V(0.01f, 0.016f, 0.01f) * size);
+        GlobeShapes.Part(t, "Crown", GlobeShapes.Sphere, Color.Hex(crown), V(0, 0.026f, 0) * size, V(0.036f, 0.03f, 0.036f) * size);
     }
 
     /// <summary>A four-legged animal: body, head, legs; <paramref name="neck"/> stretches the head up (giraffe, sauropod).</summary>
@@ -111,11 +115,12 @@ public static class GlobeDecorations
 
     // ---------- categories ----------
 
-    private static void Animals(Transform d)
+    private static void Animals(Transform d, bool models)
     {
         // Forests where the animals live.
         float[,] trees = { { -4, -62 }, { -8, -55 }, { 1, 20 }, { -2, 25 }, { 60, 95 }, { 58, 120 }, { 55, -100 }, { 50, -120 }, { 25, 105 }, { 0, 113 }, { -30, 148 }, { 62, 30 } };
         for (int i = 0; i < trees.GetLength(0); i++) Tree(d, trees[i, 0], trees[i, 1], 1f, i % 3 == 0 ? "#2E7D32" : "#43A047");
+        if (models) return;
         Beast(d, "Elephant", -6, 30, "#9E9E9E", 1.1f, 40);
         Beast(d, "Giraffe", 6, 28, "#F6C453", 0.9f, -20, neck: 0.05f);
         Beast(d, "Tiger", 48, 124, "#FB8C00", 0.9f, 70, tail: true);
@@ -186,14 +191,23 @@ public static class GlobeDecorations
         GlobeShapes.Part(t, "Nose", GlobeShapes.Cone, Color.Hex("#FF7043"), V(0, 0.042f, 0.014f), V(0.006f, 0.014f, 0.006f), V(90, 0, 0));
     }
 
-    private static void Dinosaurs(Transform d)
+    private static void Dinosaurs(Transform d, bool models)
     {
+        Volcanoes(d);
+        Tree(d, 10, -70, 1.2f, "#558B2F");
+        Tree(d, 0, 15, 1.2f, "#558B2F");
+        Tree(d, 22, 80, 1.2f, "#558B2F");
+        if (models) return;
         // Bigger than the animals of today, as they should be.
         Beast(d, "Sauropod", 42, -108, "#7CB342", 1.8f, 30, neck: 0.07f, tail: true);
         Beast(d, "Sauropod", 33, 96, "#9CCC65", 1.6f, -50, neck: 0.06f, tail: true);
         Beast(d, "Stegosaur", 34, -98, "#A1887F", 1.4f, 120, tail: true);
         Beast(d, "Raptor", 47, 96, "#FF8A65", 1.1f, 0, tail: true);
         Beast(d, "Titan", -42, -66, "#8D9E5C", 1.9f, 60, neck: 0.07f, tail: true);
+    }
+
+    private static void Volcanoes(Transform d)
+    {
         float[,] volcanoes = { { 20, -155 }, { 37, 15 }, { -5, 120 } };
         for (int i = 0; i < volcanoes.GetLength(0); i++)
         {
@@ -201,9 +215,6 @@ public static class GlobeDecorations
             GlobeShapes.Part(t, "Cone", GlobeShapes.Cone, Color.Hex("#6D4C41"), V(0, 0.025f, 0), V(0.07f, 0.05f, 0.07f));
             GlobeShapes.Part(t, "Lava", GlobeShapes.Sphere, Color.Hex("#FF5722"), V(0, 0.05f, 0), V(0.022f, 0.012f, 0.022f), unlit: true);
         }
-        Tree(d, 10, -70, 1.2f, "#558B2F");
-        Tree(d, 0, 15, 1.2f, "#558B2F");
-        Tree(d, 22, 80, 1.2f, "#558B2F");
     }
 
     private static void Universe(Transform d)
@@ -236,8 +247,15 @@ public static class GlobeDecorations
         }
     }
 
-    private static void Insects(Transform d)
+    private static void Insects(Transform d, bool models)
     {
+        Tree(d, -2, -65, 0.9f, "#66BB6A");
+        Tree(d, 5, 105, 0.9f, "#66BB6A");
+        // A flower meadow in Europe.
+        var f = GlobeShapes.OnSurface(d, "Flower", 52, 25).Transform;
+        GlobeShapes.Part(f, "Stalk", GlobeShapes.Cylinder, Color.Hex("#558B2F"), V(0, 0.015f, 0), V(0.005f, 0.03f, 0.005f));
+        GlobeShapes.Part(f, "Bloom", GlobeShapes.Sphere, Color.Hex("#F06292"), V(0, 0.034f, 0), V(0.03f, 0.012f, 0.03f));
+        if (models) return;
         Bug(d, 45, 5, "#E53935", true);
         Bug(d, 35, -85, "#E53935", true);
         Bug(d, -15, 130, "#FDD835", false);
@@ -245,12 +263,6 @@ public static class GlobeDecorations
         Butterfly(d, 25, -105, "#FF9800");
         Butterfly(d, -10, -50, "#29B6F6");
         Butterfly(d, 25, 110, "#AB47BC");
-        Tree(d, -2, -65, 0.9f, "#66BB6A");
-        Tree(d, 5, 105, 0.9f, "#66BB6A");
-        // A flower meadow in Europe.
-        var f = GlobeShapes.OnSurface(d, "Flower", 52, 25).Transform;
-        GlobeShapes.Part(f, "Stalk", GlobeShapes.Cylinder, Color.Hex("#558B2F"), V(0, 0.015f, 0), V(0.005f, 0.03f, 0.005f));
-        GlobeShapes.Part(f, "Bloom", GlobeShapes.Sphere, Color.Hex("#F06292"), V(0, 0.034f, 0), V(0.03f, 0.012f, 0.03f));
     }
 
     private static void Terrain(Transform d)

@@ -68,6 +68,9 @@ public static class GlobeIcons
         _ => new(0.025f, "#B0BEC5", false, false),
     };
 
+    /// <summary>The radius of a planet's icon (the sun's, the moon's) in the universe's ring.</summary>
+    public static float PlanetRadius(string id) => LookOf(id).Radius;
+
     /// <summary>A planet (or the sun, the moon) at its ring place, sized so small ones stay tappable.</summary>
     public static GameObject Planet(string name, string id)
     {

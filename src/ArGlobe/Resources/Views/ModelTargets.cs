@@ -3,14 +3,92 @@ using System.Numerics;
 namespace ArGlobe;
 
 /// <summary>
-/// What the model card's target objects share: a root named after the target with its
+/// The targets that open the model card: one per row of the Animal, Traffic, Dinosaur, Universe,
+/// Building and Insect tables. Each is a root named after the target with its
 /// <see cref="TargetTable"/> saying Model, a round stand on the ground (y = 0) that lifts the
-/// model to the target camera's focus point, and an animator whose "pose" state the card plays with the narration. The models
-/// face +Z; the "Body" group is turned a little towards the target camera's starting yaw so that
-/// they open in a three-quarter view.
+/// model to the target camera's focus point, the model itself in the "Body" group, and an
+/// animator whose "pose" state the card plays with the narration. The model is the sort's
+/// packaged glTF file "Models/" + sort + "/" + id (docs/models.md); a row without one keeps its
+/// model built from primitives, or stands in with a placeholder, so every row opens the card.
+/// The models face +Z; the "Body" group is turned a little towards the target camera's starting
+/// yaw so that they open in a three-quarter view.
 /// </summary>
 public static class ModelTargets
 {
+    /// <summary>The sorts whose targets are 3D models.</summary>
+    public static readonly string[] Sorts = ["Animal", "Traffic", "Dinosaur", "Universe", "Building", "Insect"];
+
+    /// <summary>The card model of a target: "Models/" + sort + "/" + id.</summary>
+    public static string ModelPath(string sort, string id) => "Models/" + sort + "/" + id;
+
+    /// <summary>The low-detail version the globe shows at the target's hotspot.</summary>
+    public static string GlobeModelPath(string sort, string id) => ModelPath(sort, id) + "_globe";
+
+    /// <summary>Registers "Prefab" + sort + "/Target_" + id for every row of the model sorts' tables.</summary>
+    public static void Register()
+    {
+        foreach (var sort in Sorts)
+            foreach (var id in Ids(sort))
+            {
+                var (s, i) = (sort, id);
+                Resources.Register("Prefab" + s + "/Target_" + i, () => Build(s, i));
+            }
+    }
+
+    // The rows of the sort's packaged table; a package without the table (a test's own) has none.
+    private static IEnumerable<string> Ids(string sort)
+    {
+        var file = "Text_" + sort + ".csv";
+        if (!File.Exists(Path.Combine(Application.PackagedDataPath, file))) return [];
+        return ReadFile.OpenFile(file).Keys;
+    }
+
+    /// <summary>The target object of <paramref name="id"/>: its kit model on the stand, else its older model, else a placeholder.</summary>
+    public static GameObject Build(string sort, string id)
+    {
+        var asset = Resources.Load<ModelAsset>(ModelPath(sort, id));
+        if (asset is null)
+        {
+            var older = sort switch
+            {
+                ModelTargetsTraffic.Sort => ModelTargetsTraffic.Builders.GetValueOrDefault(id),
+                ModelTargetsDinosaur.Sort => ModelTargetsDinosaur.Builders.GetValueOrDefault(id),
+                _ => null,
+            };
+            if (older is not null) return older();
+        }
+        var (root, body) = Root(id, StandColour(sort));
+        if (asset is not null)
+        {
+            asset.Instantiate(body).Name = "Model";
+            body.LocalEulerAngles = new Vector3(0, FaceYaw, 0);
+        }
+        else Placeholder(body, sort);
+        Hop(root);
+        return root;
+    }
+
+    /// <summary>The stand's colour: a pale shade of the sort's own.</summary>
+    public static Color StandColour(string sort) => Color.Lerp(GlobeResources.SortColor(sort), Palette.Paper, 0.82f);
+
+    // The narration starts with a happy hop.
+    private static void Hop(GameObject root)
+    {
+        var rest = new Vector3(0, StandHeight, 0);
+        var up = new Vector3(0, 0.07f, 0);
+        Pose(root, 0.9f, "Body", TrackProperty.LocalPosition,
+            new Keyframe(0f, rest), new Keyframe(0.18f, rest + up), new Keyframe(0.36f, rest),
+            new Keyframe(0.52f, rest + up * 0.45f), new Keyframe(0.66f, rest), new Keyframe(0.9f, rest));
+    }
+
+    // A stack of toy blocks in the sort's colour, until the row has a model of its own.
+    private static void Placeholder(Transform body, string sort)
+    {
+        var c = GlobeResources.SortColor(sort);
+        GlobeShapes.Part(body, "BlockBase", GlobeShapes.Cube, c, new Vector3(0, 0.14f, 0), new Vector3(0.42f, 0.28f, 0.42f));
+        GlobeShapes.Part(body, "BlockMiddle", GlobeShapes.Cube, Color.Lerp(c, Palette.Paper, 0.45f), new Vector3(0, 0.38f, 0), new Vector3(0.3f, 0.2f, 0.3f), new Vector3(0, 25, 0));
+        GlobeShapes.Part(body, "BlockTop", GlobeShapes.Sphere, Palette.Sun, new Vector3(0, 0.56f, 0), new Vector3(0.18f));
+    }
     /// <summary>The stand's radius; models stay inside it.</summary>
     public const float StandRadius = 0.52f;
 
@@ -19,6 +97,9 @@ public static class ModelTargets
 
     /// <summary>Turn of the body about Y: the front leans towards the camera (which starts at yaw 270, looking along -X).</summary>
     public const float ThreeQuarterYaw = 35f;
+
+    /// <summary>The kit's models turn further, so that the child meets the face and its big eyes first.</summary>
+    public const float FaceYaw = 58f;
 
     /// <summary>"Target_" + id with its table, its stand and an empty "Body" group to build the model in.</summary>
     public static (GameObject root, Transform body) Root(string id, Color stand)

@@ -9,12 +9,13 @@ public static class ModelTargetsDinosaur
 
     private static readonly Color Stand = Color.Hex("#E8F5D8");
 
-    public static void Register()
+    /// <summary>The models built from primitives, by target id; a kit model of the same id takes their place.</summary>
+    public static readonly IReadOnlyDictionary<string, Func<GameObject>> Builders = new Dictionary<string, Func<GameObject>>
     {
-        Resources.Register("Prefab" + Sort + "/Target_tyrannosaurus", Tyrannosaurus);
-        Resources.Register("Prefab" + Sort + "/Target_triceratops", Triceratops);
-        Resources.Register("Prefab" + Sort + "/Target_stegosaurus", Stegosaurus);
-    }
+        ["tyrannosaurus"] = Tyrannosaurus,
+        ["triceratops"] = Triceratops,
+        ["stegosaurus"] = Stegosaurus,
+    };
 
     /// <summary>Stands on two strong legs with a big head, tiny arms and a long tail; roars by lifting its head.</summary>
     public static GameObject Tyrannosaurus()

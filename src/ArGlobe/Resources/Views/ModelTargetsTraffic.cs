@@ -10,12 +10,13 @@ public static class ModelTargetsTraffic
     private static readonly Color Stand = Color.Hex("#E3F3FF");
     private static readonly Color Glass = Color.Hex("#8FD3FF");
 
-    public static void Register()
+    /// <summary>The models built from primitives, by target id; a kit model of the same id takes their place.</summary>
+    public static readonly IReadOnlyDictionary<string, Func<GameObject>> Builders = new Dictionary<string, Func<GameObject>>
     {
-        Resources.Register("Prefab" + Sort + "/Target_car", Car);
-        Resources.Register("Prefab" + Sort + "/Target_airplane", Airplane);
-        Resources.Register("Prefab" + Sort + "/Target_high_speed_train", Train);
-    }
+        ["car"] = Car,
+        ["airplane"] = Airplane,
+        ["high_speed_train"] = Train,
+    };
 
     /// <summary>A round little red car with a white roof, blue windows, big wheels and yellow lamps.</summary>
     public static GameObject Car()

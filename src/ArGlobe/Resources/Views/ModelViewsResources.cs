@@ -8,7 +8,6 @@ public static class ModelViewsResources
     {
         Resources.Register(UIViewTargetModel.ResourceName, ModelCardBuilder.Build);
         Resources.Register(TargetCamera.ResourceName, ModelTargetCameraBuilder.Build);
-        ModelTargetsTraffic.Register();
-        ModelTargetsDinosaur.Register();
+        ModelTargets.Register();
     }
 }
