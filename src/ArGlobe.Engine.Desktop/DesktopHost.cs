@@ -56,7 +56,8 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Runs until the window closes or the app quits; returns the process exit code.</summary>
     public int Run(World world)
     {
-        if (DisplayCheck.Problem() is { } problem)
+        using var display = DisplayCheck.Run(out var problem);
+        if (problem is not null)
         {
             Log.Error($"No window can be opened: {problem}. Run on a desktop, under a virtual screen (xvfb-run -a ...), or with --headless.");
             return NoWindowExitCode;
@@ -70,6 +71,7 @@ public sealed class DesktopHost : IDisposable
         if (_options.Msaa >= 4) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(_options.Width, _options.Height, _options.Title);
+        display.Dispose();
         if (!Raylib.IsWindowReady())
         {
             Log.Error("The window could not be opened. Run on a desktop, under a virtual screen (xvfb-run -a ...), or with --headless.");
