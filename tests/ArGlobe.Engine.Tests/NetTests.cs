@@ -594,19 +594,35 @@ public class NetTests : EngineTest
     }
 
     [Fact]
-    public void A_part_the_server_no_longer_has_is_started_over()
+    public void A_short_part_is_not_worth_a_note_and_is_started_over()
     {
-        var body = Bytes(50_000);
+        var body = Bytes(100_000);
         using var server = new TestHttpServer();
         var whole = Reply.Ok(body) with { Ranges = true, ETag = "\"v1\"" };
-        server.Serve("/big.dat", whole with { Fault = Fault.Reset, FaultAt = 40_000 });
+        server.Serve("/big.dat", whole with { Fault = Fault.Truncate, FaultAt = WebRequest.ResumeNoteAfterBytes / 2 });
+        var file = TempFile();
+        using (Run(Resumable(server, file))) { }
+        Assert.False(File.Exists(file + ".part.info"));
+        server.Serve("/big.dat", whole);
+        using var r = Run(Resumable(server, file));
+        Assert.Equal(body, File.ReadAllBytes(file));
+        Assert.Null(server.Exchanges[^1].Header("Range"));
+    }
+
+    [Fact]
+    public void A_part_the_server_no_longer_has_is_started_over()
+    {
+        var body = Bytes(200_000);
+        using var server = new TestHttpServer();
+        var whole = Reply.Ok(body) with { Ranges = true, ETag = "\"v1\"" };
+        server.Serve("/big.dat", whole with { Fault = Fault.Truncate, FaultAt = 150_000 });
         var file = TempFile();
         using (Run(Resumable(server, file))) { }
         // Now the file is shorter than what was kept: the range cannot be served (416).
-        server.Serve("/big.dat", whole with { Body = body[..30_000] });
+        server.Serve("/big.dat", whole with { Body = body[..100_000] });
         using var r = Run(Resumable(server, file));
         Assert.Equal(WebRequestResult.Success, r.Result);
-        Assert.Equal(body[..30_000], File.ReadAllBytes(file));
+        Assert.Equal(body[..100_000], File.ReadAllBytes(file));
         Assert.Equal([200, 416, 200], server.Exchanges.Select(x => x.Status));
     }
 }

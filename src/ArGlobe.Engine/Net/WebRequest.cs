@@ -27,6 +27,9 @@ public sealed class WebRequest : IDisposable
     public const float DefaultMinimumRateWindowSeconds = 30f;
 
     private const string AbortedText = "Request aborted";
+
+    /// <summary>How the error of a body that could not be written to its file begins.</summary>
+    public const string CannotWriteText = "Cannot write ";
     private const string TimeoutText = "Request timeout";
 
     private readonly List<KeyValuePair<string, string>> _headers = new();
@@ -40,6 +43,9 @@ public sealed class WebRequest : IDisposable
     private string? _partFile;
     private bool _resumable;
     private long _resumedFrom;
+    private (Uri url, string validator, long total)? _pendingNote;
+    private bool _noteOnDisk;
+    private byte[]? _head;
     private int _timeoutSeconds;
     private long _maxBodyBytes;
     private int _minimumRateBytes = DefaultMinimumRateBytes;
@@ -161,6 +167,12 @@ public sealed class WebRequest : IDisposable
 
     /// <summary>Bytes kept from an earlier attempt that this one continued; 0 when it started afresh.</summary>
     public long ResumedFrom => Interlocked.Read(ref _resumedFrom);
+
+    /// <summary>A part this short is not worth a note: started over, it costs less than the note would.</summary>
+    public const int ResumeNoteAfterBytes = 64 * 1024;
+
+    /// <summary>With <see cref="DownloadToFile"/>: the first bytes (up to 4 KB) this request wrote, so a caller can look at them without reading the file.</summary>
+    public byte[]? BodyHead => _head;
 
     /// <summary>
     /// The largest body accepted, counted after decompression; 0 means no limit. An answer that
@@ -469,7 +481,8 @@ public sealed class WebRequest : IDisposable
                     return new Outcome(WebRequestResult.DataProcessingError, $"The answer announces {total} bytes, more than the {_maxBodyBytes} expected", code, null, Encoding.UTF8, null, headers);
                 var encoding = EncodingOf(response.Content.Headers.ContentType);
                 if (append) Interlocked.Exchange(ref _resumedFrom, resume.Length);
-                if (!failed && mayResume) WritePartInfo(current, response, total);
+                _noteOnDisk = append;
+                _pendingNote = !failed && mayResume && !append ? (current, ValidatorOf(response), total) : null;
 
                 await using var body = await response.Content.ReadAsStreamAsync(token).ConfigureAwait(false);
                 // Error pages are small and callers may read them; they never land in the target file.
@@ -527,24 +540,27 @@ public sealed class WebRequest : IDisposable
         }
     }
 
-    // The validator goes down before the body, so a run killed halfway can still be continued.
-    private void WritePartInfo(Uri url, HttpResponseMessage response, long total)
+    private static string ValidatorOf(HttpResponseMessage response)
     {
-        string validator = "";
-        var etag = response.Headers.ETag;
-        // A weak tag cannot vouch for bytes; a compressed answer's bytes are not the file's.
-        // (Decompression drops the announced length, so an answer without one is not continued.)
-        bool encoded = response.Content.Headers.ContentEncoding.Count > 0 || response.Content.Headers.ContentLength is null;
-        if (!encoded)
-        {
-            if (etag is { IsWeak: false }) validator = etag.Tag;
-            else if (response.Content.Headers.LastModified is { } modified) validator = modified.ToString("R", System.Globalization.CultureInfo.InvariantCulture);
-        }
+        // A weak tag cannot vouch for bytes; a compressed answer's bytes are not the file's
+        // (decompression drops the announced length, so an answer without one is not continued).
+        if (response.Content.Headers.ContentEncoding.Count > 0 || response.Content.Headers.ContentLength is null) return "";
+        if (response.Headers.ETag is { IsWeak: false } etag) return etag.Tag;
+        if (response.Content.Headers.LastModified is { } modified) return modified.ToString("R", System.Globalization.CultureInfo.InvariantCulture);
+        return "";
+    }
+
+    // The note goes down as soon as the part is worth continuing, before the rest of the body, so a
+    // run killed halfway can still be continued.
+    private void WritePartNote()
+    {
+        if (_pendingNote is not { } note) return;
+        _pendingNote = null;
+        if (note.validator.Length == 0) return;
         try
         {
-            var dir = Path.GetDirectoryName(Path.GetFullPath(InfoFile));
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            File.WriteAllLines(InfoFile, [url.AbsoluteUri, validator, total.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
+            File.WriteAllLines(InfoFile, [note.url.AbsoluteUri, note.validator, note.total.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
+            _noteOnDisk = true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -559,6 +575,7 @@ public sealed class WebRequest : IDisposable
             try { File.Delete(f); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
         }
+        _noteOnDisk = false;
     }
 
     private static bool RangeStartsAt(HttpResponseMessage response, long start) =>
@@ -614,7 +631,7 @@ public sealed class WebRequest : IDisposable
     /// </summary>
     private async Task<Received> ReceiveAsync(Stream body, long? length, string? file, long keep, CancellationTokenSource? timeout, TimeSpan idle, CancellationToken token)
     {
-        var buffer = new byte[81920];
+        var buffer = System.Buffers.ArrayPool<byte>.Shared.Rent(81920);
         string? part = file is null ? null : PartFile;
         Stream sink;
         try
@@ -623,7 +640,8 @@ public sealed class WebRequest : IDisposable
             {
                 var dir = Path.GetDirectoryName(Path.GetFullPath(part));
                 if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-                sink = new FileStream(part, keep > 0 ? FileMode.Append : FileMode.Create, FileAccess.Write, FileShare.None, 1, useAsync: true);
+                // Plain writes on this pool thread: asynchronous file writes only add hops for bodies this size.
+                sink = new FileStream(part, keep > 0 ? FileMode.Append : FileMode.Create, FileAccess.Write, FileShare.None, 0, FileOptions.None);
             }
             else
             {
@@ -633,7 +651,7 @@ public sealed class WebRequest : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            return new Received(null, Outcome.Fail(WebRequestResult.DataProcessingError, "Cannot write " + part + ": " + e.Message));
+            return new Received(null, Outcome.Fail(WebRequestResult.DataProcessingError, CannotWriteText + part + ": " + e.Message));
         }
 
         bool complete = false;
@@ -652,14 +670,19 @@ public sealed class WebRequest : IDisposable
                     return new Received(null, Outcome.Fail(WebRequestResult.DataProcessingError, $"The answer is larger than the {_maxBodyBytes} bytes expected"));
                 try
                 {
-                    await sink.WriteAsync(buffer.AsMemory(0, n), token).ConfigureAwait(false);
+                    sink.Write(buffer, 0, n);
                 }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException)
                 {
-                    return new Received(null, Outcome.Fail(WebRequestResult.DataProcessingError, "Cannot write " + part + ": " + e.Message));
+                    return new Received(null, Outcome.Fail(WebRequestResult.DataProcessingError, CannotWriteText + part + ": " + e.Message));
                 }
                 Interlocked.Add(ref _downloaded, n);
                 timeout?.CancelAfter(idle);
+                if (part is not null)
+                {
+                    if (received == n) _head = buffer.AsSpan(0, Math.Min(n, 4096)).ToArray();
+                    if (_pendingNote is not null && keep + received >= ResumeNoteAfterBytes) WritePartNote();
+                }
                 if (length is > 0) _operation?.SetProgress(Math.Min(1f, (float)((double)(keep + received) / (keep + length.Value))));
                 if (rated)
                 {
@@ -683,7 +706,6 @@ public sealed class WebRequest : IDisposable
                 complete = true;
                 return new Received(((MemoryStream)sink).ToArray(), null);
             }
-            await sink.FlushAsync(token).ConfigureAwait(false);
             await sink.DisposeAsync().ConfigureAwait(false);
             try
             {
@@ -691,15 +713,17 @@ public sealed class WebRequest : IDisposable
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                return new Received(null, Outcome.Fail(WebRequestResult.DataProcessingError, "Cannot write " + file + ": " + e.Message));
+                return new Received(null, Outcome.Fail(WebRequestResult.DataProcessingError, CannotWriteText + file + ": " + e.Message));
             }
             complete = true;
-            if (_resumable) DiscardPart();
+            _pendingNote = null;
+            if (_noteOnDisk) DiscardPart();
             return new Received(null, null);
         }
         finally
         {
             await sink.DisposeAsync().ConfigureAwait(false);
+            System.Buffers.ArrayPool<byte>.Shared.Return(buffer);
             // A resumable download keeps what it has for the next attempt.
             if (!complete && part is not null && !_resumable)
             {

@@ -26,14 +26,21 @@ public static class DataLibrary
 
     private static LibraryRecords Records => _records.Value ??= new LibraryRecords(BookkeepingFolder);
 
+    // The frame in which the folder was last made sure of: a sync asks thousands of times a frame.
+    private static readonly PerRun<int> _checkedFrame = new(-1);
+
     private static string path
     {
         get
         {
             if (string.IsNullOrEmpty(_path.Value)) _path.Value = Utility.LibraryPath;
+            int frame = EngineCore.IsRunning ? Time.FrameCount : -1;
+            if (frame >= 0 && frame == _checkedFrame.Value) return _path.Value;
             try
             {
-                Directory.CreateDirectory(_path.Value);
+                // A look is cheaper than making a folder that is there.
+                if (!Directory.Exists(_path.Value)) Directory.CreateDirectory(_path.Value);
+                _checkedFrame.Value = frame;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -164,11 +171,18 @@ public static class DataLibrary
     /// and records it with the server's validators. The source must lie in the library folder
     /// (see <see cref="StagingPathFor"/>).
     /// </summary>
-    public static void MoveInDisk(string key, string sourceFile, string? etag = null, string? lastModified = null)
+    public static void MoveInDisk(string key, string sourceFile, string? etag = null, string? lastModified = null, long length = -1)
     {
         var file = FullPath(key);
-        long length = new FileInfo(sourceFile).Length;
+        if (length < 0) length = new FileInfo(sourceFile).Length;
         File.Move(sourceFile, file, overwrite: true);
+        Records.Set(new LibraryRecord(key, length, etag, lastModified));
+    }
+
+    /// <summary>Records a file that a download put in place itself (renamed straight into the key's file once whole).</summary>
+    public static void RecordWhole(string key, long length, string? etag = null, string? lastModified = null)
+    {
+        FullPath(key);
         Records.Set(new LibraryRecord(key, length, etag, lastModified));
     }
 
@@ -182,10 +196,17 @@ public static class DataLibrary
         return Path.Combine(EnsuredBookkeepingFolder(), "write-" + Guid.NewGuid().ToString("N") + ".tmp");
     }
 
+    private static readonly PerRun<int> _bookkeepingFrame = new(-1);
+
     private static string EnsuredBookkeepingFolder()
     {
         var folder = BookkeepingFolder;
-        Directory.CreateDirectory(folder);
+        int frame = EngineCore.IsRunning ? Time.FrameCount : -1;
+        if (frame < 0 || frame != _bookkeepingFrame.Value)
+        {
+            if (!Directory.Exists(folder)) Directory.CreateDirectory(folder);
+            _bookkeepingFrame.Value = frame;
+        }
         return folder;
     }
 

@@ -75,7 +75,53 @@ public static class Download
             callback(true, key);
             return;
         }
-        Run(IData(url, key, callback, maxBytes));
+        Fetch(url, key, callback, maxBytes);
+    }
+
+    /// <summary>
+    /// Downloads the file whatever the library holds (a planner that has looked already). Only
+    /// <see cref="MaxStarted"/> downloads are started at a time, the others wait in order, so a
+    /// catalogue of thousands of files costs a few requests' worth of work per frame.
+    /// </summary>
+    public static void Fetch(string url, string key, Action<bool, string> callback, long maxBytes = 0)
+    {
+        _waiting.Value.Enqueue(IData(url, key, callback, maxBytes));
+        StartWaiting();
+    }
+
+    /// <summary>
+    /// File downloads started at once. Only <see cref="WebRequest.MaxRequestsPerHost"/> of them are
+    /// on the wire; the rest wait for a turn, enough of them that turns freed between two frames
+    /// (the queue is refilled on the main thread) still find a request ready, even at 60 frames a second.
+    /// </summary>
+    public const int MaxStarted = 128;
+
+    private static readonly PerRun<Queue<IEnumerator>> _waiting = new(static () => new());
+    private static readonly PerRun<int> _started = new();
+
+    /// <summary>File downloads waiting for their turn.</summary>
+    public static int Waiting => _waiting.Value.Count;
+
+    private static void StartWaiting()
+    {
+        while (_started.Value < MaxStarted && _waiting.Value.TryDequeue(out var next))
+        {
+            _started.Value++;
+            Run(Counted(next));
+        }
+    }
+
+    private static IEnumerator Counted(IEnumerator download)
+    {
+        try
+        {
+            yield return download;
+        }
+        finally
+        {
+            _started.Value--;
+            StartWaiting();
+        }
     }
 
     /// <summary>
@@ -123,7 +169,7 @@ public static class Download
         // The body collects under a name of the key's own and becomes the key's file only once it
         // arrived whole; a download of a key that is already under way takes a throwaway name.
         bool first = _inFlight.Value.Add(key);
-        var staging = first ? DataLibrary.StagingPathFor(key) : DataLibrary.TempPathFor(key);
+        var part = first ? DataLibrary.StagingPathFor(key) + ".part" : DataLibrary.TempPathFor(key);
         try
         {
             using var request = WebRequest.Get(path);
@@ -131,14 +177,15 @@ public static class Download
             request.MinimumRateBytes = MinimumRateBytes;
             request.MinimumRateWindowSeconds = MinimumRateWindowSeconds;
             request.MaxBodyBytes = maxBytes > 0 ? maxBytes : MaxUnannouncedFileBytes;
-            request.DownloadToFile = staging;
+            request.DownloadToFile = DataLibrary.FullPath(key);
+            request.PartFile = part;
             request.Resumable = first;
             yield return request.SendWebRequest();
 
             switch (request.Result)
             {
                 case WebRequestResult.Success:
-                    string? stored = Store(f, key, staging, request);
+                    string? stored = Record(f, key, request);
                     if (stored is not null)
                     {
                         var resumed = request.ResumedFrom > 0 ? " (continued from byte " + request.ResumedFrom + ")" : "";
@@ -154,6 +201,10 @@ public static class Download
                     callback?.Invoke(false, key);
                     Log.Error(f + ": HTTP Error: " + request.Error);
                     break;
+                case WebRequestResult.DataProcessingError when request.Error?.StartsWith(WebRequest.CannotWriteText, StringComparison.Ordinal) == true:
+                    callback?.Invoke(false, key);
+                    Log.Error(f + ": Error: the file could not be stored: " + request.Error);
+                    break;
                 default:
                     callback?.Invoke(false, key);
                     Log.Error(f + ": Error: " + request.Error);
@@ -166,51 +217,29 @@ public static class Download
         }
     }
 
-    // Moves the finished download into place, with its length and validators; what to log of the
-    // body, or none when it cannot be kept.
-    private static string? Store(string f, string key, string staging, WebRequest request)
+    // Records the file the download put in place, with its length and validators; what to log of
+    // the body, or none when it is no file.
+    private static string? Record(string f, string key, WebRequest request)
     {
-        try
+        long length = request.ResumedFrom + request.DownloadedBytes;
+        var head = request.BodyHead ?? [];
+        if (length == 0)
         {
-            var head = ReadHead(staging, out long length);
-            if (length == 0)
-            {
-                Log.Error(f + ": Error: the answer was empty, which is no file");
-                TryDelete(staging);
-                return null;
-            }
-            request.ResponseHeaders.TryGetValue("ETag", out var etag);
-            request.ResponseHeaders.TryGetValue("Last-Modified", out var modified);
-            DataLibrary.MoveInDisk(key, staging, etag, modified);
-            if (IsBinary(head))
-            {
-                request.ResponseHeaders.TryGetValue("Content-Type", out var type);
-                return length + " bytes (" + (string.IsNullOrEmpty(type) ? "binary" : type) + ")";
-            }
-            var text = Encoding.UTF8.GetString(head);
-            return length > LoggedBodyLimit ? text + " ... (" + length + " bytes)" : text;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error(f + ": Error: the file could not be stored: " + e.Message);
-            TryDelete(staging);
+            Log.Error(f + ": Error: the answer was empty, which is no file");
+            try { DataLibrary.DestroyKey(key); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
             return null;
         }
-    }
-
-    private static void TryDelete(string file)
-    {
-        try { File.Delete(file); }
-        catch (Exception d) when (d is IOException or UnauthorizedAccessException) { }
-    }
-
-    private static byte[] ReadHead(string file, out long length)
-    {
-        using var fs = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.Read);
-        length = fs.Length;
-        var buffer = new byte[(int)Math.Min(length, LoggedBodyLimit)];
-        fs.ReadExactly(buffer);
-        return buffer;
+        request.ResponseHeaders.TryGetValue("ETag", out var etag);
+        request.ResponseHeaders.TryGetValue("Last-Modified", out var modified);
+        DataLibrary.RecordWhole(key, length, etag, modified);
+        if (IsBinary(head))
+        {
+            request.ResponseHeaders.TryGetValue("Content-Type", out var type);
+            return length + " bytes (" + (string.IsNullOrEmpty(type) ? "binary" : type) + ")";
+        }
+        var text = Encoding.UTF8.GetString(head, 0, Math.Min(head.Length, LoggedBodyLimit));
+        return length > head.Length ? text + " ... (" + length + " bytes)" : text;
     }
 
     // A body is logged as text only when it reads as text; anything else by its length and type.

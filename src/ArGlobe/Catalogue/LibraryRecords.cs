@@ -21,11 +21,22 @@ internal sealed class LibraryRecords
     private readonly Dictionary<string, LibraryRecord> _records = new(StringComparer.Ordinal);
     private int _lines;
     private bool _failed;
+    private StreamWriter? _writer;
 
     public LibraryRecords(string folder)
     {
         _file = Path.Combine(folder, FileName);
         Load();
+        // The journal stays open for the run (a sync appends thousands of lines) and closes with it.
+        EngineCore.ShuttingDown += Close;
+    }
+
+    private void Close()
+    {
+        EngineCore.ShuttingDown -= Close;
+        try { _writer?.Dispose(); }
+        catch (IOException) { }
+        _writer = null;
     }
 
     public IReadOnlyDictionary<string, LibraryRecord> All => _records;
@@ -93,13 +104,19 @@ internal sealed class LibraryRecords
     {
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(_file)!);
-            File.AppendAllText(_file, line + "\n", new UTF8Encoding(false));
+            if (_writer is null)
+            {
+                Directory.CreateDirectory(Path.GetDirectoryName(_file)!);
+                _writer = new StreamWriter(new FileStream(_file, FileMode.Append, FileAccess.Write, FileShare.ReadWrite), new UTF8Encoding(false)) { AutoFlush = true, NewLine = "\n" };
+            }
+            _writer.WriteLine(line);
             _lines++;
             _failed = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            _writer?.Dispose();
+            _writer = null;
             // The file is stored; without its record it is fetched again next time, which is safe.
             if (!_failed) Log.Warning("The library's records could not be written: " + e.Message);
             _failed = true;

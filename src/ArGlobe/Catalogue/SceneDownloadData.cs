@@ -233,10 +233,13 @@ public class SceneDownloadData
         var whole = DataLibrary.WholeKeys();
         var planned = new HashSet<string>(StringComparer.Ordinal);
         var files = new List<(string url, string key, long cap)>();
+        var byName = new Dictionary<string, JdDataset>(StringComparer.Ordinal);
+        foreach (var d in jgt.datasets) byName.TryAdd(d.dataset_name ?? "", d);
         float total = 0f;
         foreach (var entry in jt.includ_datasets)
         {
-            var d = GetWholeDataset(jgt, entry.dataset_name);
+            // The first dataset of that name, as GetWholeDataset finds it.
+            var d = byName.GetValueOrDefault(entry.dataset_name ?? "");
             if (d is null)
             {
                 Log.Error("The catalogue names the dataset \"" + entry.dataset_name + "\" for the globe size \"" + jt.product_name + "\", but does not list it.");
@@ -262,7 +265,7 @@ public class SceneDownloadData
         }
         foreach (var (_, key, _) in files) downloadKeys.Add(key);
         // At most a few requests per host are under way at once; the others wait their turn.
-        foreach (var (url, key, cap) in files) Download.Data(url, key, DownloadFinish, cap);
+        foreach (var (url, key, cap) in files) Download.Fetch(url, key, DownloadFinish, cap);
         // No download can report back before these: each needs at least one more frame.
         download?.Invoke(total);
         status?.Invoke(0);
