@@ -59,7 +59,7 @@ public class GlobeCategoryBenchmarks
         catch (IOException) { }
     }
 
-    private static string FindShippedAssets()
+    internal static string FindShippedAssets()
     {
         var beside = Path.Combine(AppContext.BaseDirectory, "assets");
         if (File.Exists(Path.Combine(beside, "GlobePlacement.csv"))) return beside;

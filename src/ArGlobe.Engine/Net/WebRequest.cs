@@ -522,15 +522,17 @@ public sealed class WebRequest : IDisposable
 
     private string InfoFile => PartFile + ".info";
 
-    // What an earlier attempt left for this address, when it can be continued.
+    // What an earlier attempt left for this address, when it can be continued. Most downloads
+    // have no note, and finding that out costs one look.
     private KeptPart PartOnDisk(Uri url)
     {
+        if (!File.Exists(InfoFile)) return default;
         try
         {
-            var part = new FileInfo(PartFile!);
-            if (!part.Exists || part.Length == 0 || !File.Exists(InfoFile)) return default;
             var lines = File.ReadAllLines(InfoFile);
             if (lines.Length < 2 || lines[0] != url.AbsoluteUri || string.IsNullOrEmpty(lines[1])) return default;
+            var part = new FileInfo(PartFile!);
+            if (!part.Exists || part.Length == 0) return default;
             if (lines.Length > 2 && long.TryParse(lines[2], out long total) && total >= 0 && part.Length >= total) return default;
             return new KeptPart(part.Length, lines[1]);
         }

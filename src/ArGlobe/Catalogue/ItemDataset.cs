@@ -24,6 +24,12 @@ public sealed class ItemDataset : Behaviour
 
     private Vector2 _pictureBox;
 
+    // Counts the fills: an entry handed to another type drops what arrives for the one before.
+    private int _shown;
+
+    /// <summary>The globe type this entry shows.</summary>
+    public JdGlobeType? Shows { get; private set; }
+
     /// <summary>Makes an entry under <paramref name="parent"/> and fills it.</summary>
     public static ItemDataset? Add(JdGlobeType dataSet, Transform parent, Action<JdGlobeType, JdGlobeSize>? action)
     {
@@ -44,6 +50,9 @@ public sealed class ItemDataset : Behaviour
     public async Task Set(JdGlobeType dataSet, Transform? parent, Action<JdGlobeType, JdGlobeSize>? action)
     {
         _ = parent;
+        int shown = ++_shown;
+        Clear();
+        Shows = dataSet;
         // Named after the type, so a scripted run can find its picture.
         GameObject.Name = ResourceName + " " + dataSet.product_name;
         if (GoImage) GoImage!.Name = "Picture " + dataSet.product_name;
@@ -59,13 +68,13 @@ public sealed class ItemDataset : Behaviour
         if (!dataSet.local_exsit)
         {
             if (string.IsNullOrEmpty(dataSet.view_url)) SetActive(GoImage, false);
-            else Download.Image(dataSet.view_url, Download.FileName(dataSet.view_url), SetImage);
+            else Download.Image(dataSet.view_url, Download.FileName(dataSet.view_url), t => { if (shown == _shown) SetImage(t); });
         }
         else
         {
             var name = UtilityData.CompanyID.ToString(CultureInfo.InvariantCulture) + "/" + Download.FileName(dataSet.view_url);
             var bytes = await ReadFile.ReadBytes(name);
-            if (IsDestroyed) return;
+            if (IsDestroyed || shown != _shown) return;
             if (bytes is null)
             {
                 Log.Error($"The picture {name} of the globe type \"{dataSet.product_name}\" could not be read; the entry stays without name and tap.");
@@ -94,6 +103,28 @@ public sealed class ItemDataset : Behaviour
                 SetActive(GoImage, false);
             }
         });
+    }
+
+    // Back to the resource's state, for an entry that the window hands to another type.
+    private void Clear()
+    {
+        if (TrParent is not null)
+        {
+            foreach (var child in TrParent.Children.ToArray())
+            {
+                // Out of the column at once: the destroy itself waits for the end of the frame.
+                child.GameObject.SetActive(false);
+                Destroy(child.GameObject);
+            }
+        }
+        SetActive(GoImage, true);
+        if (mRawImage)
+        {
+            mRawImage!.Texture = null;
+            if (_pictureBox.X > 0 && _pictureBox.Y > 0) mRawImage.RectTransform!.SizeDelta = _pictureBox;
+        }
+        if (TextTitle) TextTitle!.Content = "";
+        if (mButton) mButton!.OnClick.RemoveAllListeners();
     }
 
     /// <summary>Shows a picture, keeping its proportions; a failed download (none) leaves the widget as it is.</summary>

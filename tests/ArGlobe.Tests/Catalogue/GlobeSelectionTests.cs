@@ -130,6 +130,38 @@ public sealed class GlobeSelectionTests : IDisposable
     }
 
     [Fact]
+    public void Thousands_of_types_keep_only_the_cards_in_view_and_scrolling_hands_them_on()
+    {
+        Server.Answer(CatalogueRig.CataloguePath, 404);
+        var c = new JdCompany { company = "Many", create_select_ui = true };
+        for (int i = 0; i < 3000; i++)
+        {
+            var t = new JdGlobeType { product_name = "G" + i, merge = i % 2 == 0 };
+            t.globe_size.Add(new JdGlobeSize { product_name = "S" + i });
+            c.globe_type.Add(t);
+        }
+        GuiSelectGlobe.Add(c, null, null);
+        _rig.Host.Step(2);
+        Assert.Equal(3000, DownloadScreenRig.Window!.TypeCount);
+        Assert.InRange(EngineObject.FindObjectsOfType<ItemDataset>(true).Count, 3, 8);
+        Assert.True(Entry("G0").GameObject.ActiveInHierarchy);
+
+        var strip = EngineObject.FindObjectOfType<ScrollRect>()!;
+        strip.NormalizedPosition = new System.Numerics.Vector2(1f, 0f);
+        _rig.Host.Step(2);
+        Assert.InRange(EngineObject.FindObjectsOfType<ItemDataset>(true).Count, 3, 8);
+        Assert.DoesNotContain(EngineObject.FindObjectsOfType<ItemDataset>(), e => e.Name == ItemDataset.ResourceName + " G0");
+        // A card handed on shows its new type whole: its name, its own sizes, a tap that chooses it.
+        var last = Entry("G2999");
+        Assert.Equal("G2999", last.TextTitle!.Content);
+        Assert.Equal(["S2999"], last.GetComponentsInChildren<ItemTrackable>().Select(t => t.TextSize!.Content));
+        // Without a picture its size buttons show at once.
+        _rig.Tap("ItemTrackable S2999");
+        Assert.Equal("G2999", GuiSelectGlobe.JdDataSetType);
+        Assert.Equal("S2999", GuiSelectGlobe.JdSizeType);
+    }
+
+    [Fact]
     public void A_type_that_is_not_merged_uncovers_its_sizes_on_the_first_tap_and_a_size_button_chooses()
     {
         Server.Answer(CatalogueRig.CataloguePath, 404);
