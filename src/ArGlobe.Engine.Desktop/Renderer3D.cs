@@ -27,6 +27,8 @@ public sealed partial class Renderer3D : IDisposable
     private const int CullFront = 0, CullBack = 1;   // rlgl's cull modes
     private const int Quads = 0x0007;                // RL_QUADS
     private const int EvictAfterFrames = 600;
+    // A mesh picture this large lets go of its pixels once uploaded, when they can be read again from their file.
+    private const int ReleaseAbovePixels = 1 << 20;
 
     private readonly Shader _shader;
     private RMaterial _material;
@@ -39,6 +41,9 @@ public sealed partial class Renderer3D : IDisposable
     private readonly HashSet<EMesh> _badMeshes = new();
     private readonly Func<ETexture?> _capture;
     private int _frame;
+    private int _uploads;   // meshes and pictures uploaded in this frame
+    // Made with the renderer, not at the first eviction, which would allocate in the middle of a steady run.
+    private readonly Predicate<EMesh> _isGone = static m => m.IsDestroyed;
     private bool _disposed;
 
     private sealed class GpuMesh
@@ -127,6 +132,7 @@ public sealed partial class Renderer3D : IDisposable
             Rlgl.SetCullFace(CullBack);
             Rlgl.DisableScissorTest();
         }
+        UploadAhead(model);
         if (_frame % 120 == 0) EvictStale();
     }
 
@@ -351,6 +357,7 @@ public sealed partial class Renderer3D : IDisposable
         }
         _badMeshes.Remove(mesh);
         gpu = new GpuMesh { Mesh = Renderer3DMeshes.Upload(mesh), Version = mesh.Version, LastUsed = _frame };
+        _uploads++;
         _meshes[mesh] = gpu;
         return gpu;
     }
@@ -370,6 +377,7 @@ public sealed partial class Renderer3D : IDisposable
                     }
                     if (gpu.Texture.Mipmaps > 1) Raylib.GenTextureMipmaps(ref gpu.Texture);
                     gpu.Version = texture.Version;
+                    _uploads++;
                 }
                 else
                 {
@@ -408,16 +416,32 @@ public sealed partial class Renderer3D : IDisposable
             }
         }
         if (tex.Id == 0) return null;
+        _uploads++;
         if (mipmaps)
         {
             Raylib.GenTextureMipmaps(ref tex);
             Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+            // Nothing reads a large mesh picture but this upload; its file has it if it is wanted again.
+            if ((long)texture.Width * texture.Height >= ReleaseAbovePixels) texture.ReleasePixels();
         }
         else Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
         gpu = new GpuTexture { Texture = tex, Version = texture.Version, Width = texture.Width, Height = texture.Height, LastUsed = _frame };
         ApplyWrap(gpu, texture.WrapMode);
         _textures[texture] = gpu;
         return gpu;
+    }
+
+    private void UploadAhead(RenderModel model)
+    {
+        // One a frame, and not in a frame that uploaded anything already (a screen opening).
+        if (_uploads > 0 || !model.TryTakeUploadAhead(out var renderer))
+        {
+            _uploads = 0;
+            return;
+        }
+        if (renderer.Mesh is { } mesh && !mesh.IsDestroyed) Mesh(mesh);
+        if (renderer.Material?.MainTexture is { } t && !t.IsDestroyed) Texture(t, mipmaps: true);
+        _uploads = 0;
     }
 
     private static void ApplyWrap(GpuTexture gpu, TextureWrapMode wrap)
@@ -438,7 +462,11 @@ public sealed partial class Renderer3D : IDisposable
         }
         _staleTextures.Clear();
         foreach (var kv in _textures)
-            if (kv.Key.IsDestroyed || _frame - kv.Value.LastUsed > EvictAfterFrames) _staleTextures.Add(kv.Key);
+        {
+            // A picture whose pixels were let go would have to be read and decoded again: it stays while it lives.
+            bool keep = !kv.Key.IsDestroyed && !kv.Key.HasPixelsInMemory;
+            if (!keep && (kv.Key.IsDestroyed || _frame - kv.Value.LastUsed > EvictAfterFrames)) _staleTextures.Add(kv.Key);
+        }
         foreach (var t in _staleTextures)
         {
             Raylib.UnloadTexture(_textures[t].Texture);
@@ -446,7 +474,7 @@ public sealed partial class Renderer3D : IDisposable
         }
         _staleMeshes.Clear();
         _staleTextures.Clear();
-        _badMeshes.RemoveWhere(static m => m.IsDestroyed);
+        _badMeshes.RemoveWhere(_isGone);
     }
 
     // ---------- capture ----------

@@ -34,7 +34,7 @@ internal sealed class UiTextures : IDisposable
     /// <summary>The GL id for an engine texture, uploading it if needed; 0 when it cannot be drawn.</summary>
     public uint Get(ETexture tex)
     {
-        if (tex.IsDestroyed || tex.Pixels.Length != tex.Width * tex.Height * 4) return 0;
+        if (tex.IsDestroyed) return 0;
         var e = tex.NativeHandle as Entry;
         if (e is null && tex.NativeHandle is not null) _side.TryGetValue(tex, out e);
         if (e is not null && e.Id != 0)
@@ -48,6 +48,7 @@ internal sealed class UiTextures : IDisposable
             }
             Release(e);
         }
+        if (tex.Pixels.Length != tex.Width * tex.Height * 4) return 0;
         e = new Entry { Source = tex, LastUsed = _frame };
         Upload(e, tex, replace: false);
         if (e.Id == 0) return 0;

@@ -42,6 +42,62 @@ public class PreloadTests : EngineTest
         Assert.Contains(log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("Pics/broken"));
     }
 
+    [Fact]
+    public void A_released_picture_reads_its_file_again_when_read_and_an_edited_one_keeps_its_pixels()
+    {
+        WritePicture("Pics/earth.png", Png(8, 4, new Color(0.1f, 0.5f, 0.3f)));
+        var tex = Resources.Load<Texture2D>("Pics/earth")!;
+        Assert.True(tex.ReleasePixels());
+        Assert.False(tex.HasPixelsInMemory);
+        Assert.Equal((8, 4), (tex.Width, tex.Height));
+        Assert.Equal(new Color(0.1f, 0.5f, 0.3f), tex.GetPixel(7, 0), new ColorNear());
+        Assert.True(tex.HasPixelsInMemory);
+
+        // Once edited, the pixels are no longer the file's: they stay.
+        tex.Pixels[0] = 255;
+        tex.Apply();
+        Assert.False(tex.CanReleasePixels);
+        Assert.False(tex.ReleasePixels());
+        Assert.False(new Texture2D(2, 2).ReleasePixels());
+    }
+
+    [Fact]
+    public void A_released_picture_whose_file_went_away_is_blank_at_its_size_with_a_warning()
+    {
+        var file = WritePicture("Pics/gone.png", Png(4, 2, Color.White));
+        var tex = Resources.Load<Texture2D>("Pics/gone")!;
+        tex.ReleasePixels();
+        File.Delete(file);
+        using var log = Log.Capture();
+        Assert.Equal(4 * 2 * 4, tex.Pixels.Length);
+        Assert.Equal(0, tex.Pixels[3]);
+        Assert.Contains(log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("gone"));
+    }
+
+    [Fact]
+    public void Renderers_asked_for_ahead_come_out_once_each_in_order_and_destroyed_ones_are_skipped()
+    {
+        MeshRenderer Make(string name)
+        {
+            var r = new GameObject(name).AddComponent<MeshRenderer>();
+            r.Mesh = Primitives.Cube();
+            return r;
+        }
+        var a = Make("a");
+        var b = Make("b");
+        var c = Make("c");
+        b.GameObject.SetActive(false);
+        var model = RenderModel.Current;
+        model.UploadAhead(a);
+        model.UploadAhead(b);
+        model.UploadAhead(a);
+        model.UploadAhead(c);
+        EngineObject.DestroyImmediate(c.GameObject);
+        var got = new List<MeshRenderer>();
+        while (model.TryTakeUploadAhead(out var r)) got.Add(r);
+        Assert.Equal(new[] { a, b }, got);
+    }
+
     public sealed class Slow : IDisposable
     {
         public int Thread = Environment.CurrentManagedThreadId;

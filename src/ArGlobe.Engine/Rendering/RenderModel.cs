@@ -92,6 +92,26 @@ public sealed class RenderModel
     /// <summary>Whether the backdrop shows this frame (cameras then clear only depth instead of colour).</summary>
     public bool BackdropShown { get; private set; }
 
+    private readonly Queue<MeshRenderer> _uploadAhead = new();
+
+    /// <summary>
+    /// Asks the renderer to upload what <paramref name="renderer"/> draws — its mesh and its
+    /// picture — before it is first shown, even while it is inactive: one a frame, in a frame that
+    /// uploads nothing else, so the frame that first shows a large picture does not pay for it.
+    /// </summary>
+    public void UploadAhead(MeshRenderer renderer)
+    {
+        if (renderer is not null && !_uploadAhead.Contains(renderer)) _uploadAhead.Enqueue(renderer);
+    }
+
+    /// <summary>The next renderer to upload ahead, if any (for the backend).</summary>
+    public bool TryTakeUploadAhead(out MeshRenderer renderer)
+    {
+        while (_uploadAhead.TryDequeue(out renderer!))
+            if (!renderer.IsDestroyed) return true;
+        return false;
+    }
+
     public Camera GetCamera(int index) => (uint)index < (uint)_cameraCount ? _cameras[index] : throw new ArgumentOutOfRangeException(nameof(index));
 
     /// <summary>How camera <paramref name="cameraIndex"/> lights its meshes this frame.</summary>

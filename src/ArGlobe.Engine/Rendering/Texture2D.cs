@@ -11,26 +11,82 @@ public enum TextureWrapMode { Repeat, Clamp }
 /// </summary>
 public sealed class Texture2D : EngineObject
 {
+    private byte[]? _pixels;
+    // The file the pixels were decoded from while they are unchanged; they can be let go and read again.
+    private string? _sourceFile;
+
     public Texture2D(int width, int height)
     {
         Width = Math.Max(1, width);
         Height = Math.Max(1, height);
-        Pixels = new byte[Width * Height * 4];
+        _pixels = new byte[Width * Height * 4];
     }
 
     private Texture2D(int width, int height, byte[] pixels)
     {
         Width = width;
         Height = height;
-        Pixels = pixels;
+        _pixels = pixels;
     }
 
     public int Width { get; private set; }
 
     public int Height { get; private set; }
 
-    /// <summary>RGBA, 4 bytes a pixel, rows from the top.</summary>
-    public byte[] Pixels { get; private set; }
+    /// <summary>RGBA, 4 bytes a pixel, rows from the top. Pixels that were let go (<see cref="ReleasePixels"/>) are read again from their file first.</summary>
+    public byte[] Pixels
+    {
+        get => _pixels ?? Reread();
+        private set
+        {
+            _pixels = value;
+            _sourceFile = null;
+        }
+    }
+
+    /// <summary>Whether the pixels are in memory now (false after <see cref="ReleasePixels"/>, until someone reads them).</summary>
+    public bool HasPixelsInMemory => _pixels is not null;
+
+    /// <summary>Whether the pixels are still those of a file they can be read again from.</summary>
+    public bool CanReleasePixels => _sourceFile is not null;
+
+    /// <summary>Remembers the file the pixels were just decoded from, so that they may be let go while nothing reads them.</summary>
+    internal void SetSourceFile(string file) => _sourceFile = file;
+
+    /// <summary>
+    /// Lets go of the pixels when they are still those of their file — for a picture the GPU holds
+    /// and nothing else reads (the earth's 4096 × 2048 picture is 32 MB). Reading
+    /// <see cref="Pixels"/> afterwards reads the file again. False, and nothing changes, otherwise.
+    /// </summary>
+    public bool ReleasePixels()
+    {
+        if (_sourceFile is null || _pixels is null) return false;
+        _pixels = null;
+        return true;
+    }
+
+    private byte[] Reread()
+    {
+        byte[]? pixels = null;
+        int w = 0, h = 0;
+        try
+        {
+            pixels = DecodePixels(File.ReadAllBytes(_sourceFile!), out w, out h);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Picture \"{Name}\" could not be read again from {_sourceFile}: {e.Message}");
+        }
+        if (pixels is null || w != Width || h != Height)
+        {
+            // The file changed or went away; keep the size everyone relies on, blank.
+            if (pixels is not null) Log.Warning($"Picture \"{Name}\" changed size in {_sourceFile}; it is blank now.");
+            pixels = new byte[Width * Height * 4];
+            _sourceFile = null;
+        }
+        _pixels = pixels;
+        return pixels;
+    }
 
     /// <summary>Bumped on every change of the pixels; the renderer compares it with its upload.</summary>
     public int Version { get; private set; }
@@ -110,7 +166,11 @@ public sealed class Texture2D : EngineObject
     }
 
     /// <summary>Marks the pixels changed after editing <see cref="Pixels"/> in place.</summary>
-    public void Apply() => Version++;
+    public void Apply()
+    {
+        _sourceFile = null;
+        Version++;
+    }
 
     /// <summary>Colour at (x, y) with y counted from the bottom row.</summary>
     public Color GetPixel(int x, int y)
@@ -125,11 +185,12 @@ public sealed class Texture2D : EngineObject
     {
         uint v = c.ToRgba32();
         byte r = (byte)(v >> 24), g = (byte)(v >> 16), b = (byte)(v >> 8), a = (byte)v;
-        for (int i = 0; i < Pixels.Length; i += 4)
+        var px = Pixels;
+        for (int i = 0; i < px.Length; i += 4)
         {
-            Pixels[i] = r; Pixels[i + 1] = g; Pixels[i + 2] = b; Pixels[i + 3] = a;
+            px[i] = r; px[i + 1] = g; px[i + 2] = b; px[i + 3] = a;
         }
-        Version++;
+        Apply();
     }
 
     public byte[] EncodeToJpg(int quality = 75) => Encode(SKEncodedImageFormat.Jpeg, Math.Clamp(quality, 1, 100));

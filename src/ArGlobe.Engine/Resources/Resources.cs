@@ -104,7 +104,7 @@ public static class Resources
     }
 
     // Pictures being read and decoded on worker threads, taken by their first load.
-    private static readonly PerRun<Dictionary<string, Task<(byte[]? pixels, int width, int height)>>> Pending = new(static () => new());
+    private static readonly PerRun<Dictionary<string, Task<(byte[]? pixels, int width, int height, string file)>>> Pending = new(static () => new());
 
     /// <summary>
     /// Starts reading and decoding the picture at <paramref name="path"/> on a worker thread, so
@@ -120,7 +120,7 @@ public static class Resources
         Pending.Value[path] = Task.Run(() =>
         {
             var pixels = Texture2D.DecodePixels(File.ReadAllBytes(f), out int w, out int h);
-            return (pixels, w, h);
+            return (pixels, w, h, f);
         });
     }
 
@@ -130,8 +130,8 @@ public static class Resources
         {
             try
             {
-                var (pixels, w, h) = pending.GetAwaiter().GetResult();
-                if (pixels is not null) return Named(Texture2D.FromPixels(w, h, pixels), path);
+                var (pixels, w, h, file) = pending.GetAwaiter().GetResult();
+                if (pixels is not null) return Named(Texture2D.FromPixels(w, h, pixels), path, file);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -146,12 +146,13 @@ public static class Resources
             Log.Error($"Resource \"{path}\" is not a readable picture.");
             return null;
         }
-        return Named(tex, path);
+        return Named(tex, path, f);
     }
 
-    private static Texture2D Named(Texture2D tex, string path)
+    private static Texture2D Named(Texture2D tex, string path, string file)
     {
         tex.Name = path[(path.LastIndexOf('/') + 1)..];
+        tex.SetSourceFile(file);
         return tex;
     }
 

@@ -80,6 +80,20 @@ public sealed class GlobeManager : Behaviour
         DontDestroyOnLoad(go);
     }
 
+    /// <summary>
+    /// Has the renderer upload the globe's surface (its 4096 × 2048 picture with its smaller
+    /// levels) while the globe is still hidden, so the frame that first shows it does not stall.
+    /// </summary>
+    public static void TryUploadAhead()
+    {
+        if (sole == null) return;
+        foreach (var go in new[] { sole.GlobeMesh, sole.GlobeMask })
+        {
+            if (go is null || !go) continue;
+            foreach (var r in go.GetComponentsInChildren<MeshRenderer>(includeInactive: true)) RenderModel.Current.UploadAhead(r);
+        }
+    }
+
     public static void TrySetRoot(bool visible)
     {
         if (sole != null) sole.SetRoot(visible);

@@ -73,6 +73,8 @@ public sealed class UICameraScene : Behaviour
     private IEnumerator IStart()
     {
         GlobeManager.TrySetRoot(false);
+        // While the child scans, the globe's large picture goes up to the graphics card.
+        GlobeManager.TryUploadAhead();
         yield return WaitForEndOfFrame.Instance;
 
         ButtonExit?.OnClick.AddListener(OnExit);
