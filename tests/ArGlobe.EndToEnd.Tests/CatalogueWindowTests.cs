@@ -21,33 +21,32 @@ public sealed class CatalogueWindowTests : IDisposable
         string Shot(string name) => Path.Combine(shots, name + ".png");
 
         var r = RealWindow.Run($"""
-            wait 1.5
+            wait-until active ButtonAgree
             tap ButtonAgree
-            wait 0.8
+            wait-until active ButtonStart
             tap ButtonStart
-            wait 0.8
+            wait-until active AcceptButton
             tap AcceptButton
-            wait 4
-            expect-scene SceneDownload
-            expect-active Picture 夜光款
+            wait-until scene SceneDownload
+            wait-until active Picture 夜光款 within 10
+            wait 0.5
             screenshot {Shot("catalogue-1-selection")}
             tap Picture 夜光款
+            wait-until active ItemTrackable 25cm within 3
             wait 0.4
-            expect-active ItemTrackable 25cm
             screenshot {Shot("catalogue-2-sizes")}
             tap ItemTrackable 25cm
-            wait 1.2
-            expect-active GoPcocess
+            wait-until active GoPcocess within 5
+            wait 0.2
             screenshot {Shot("catalogue-3-progress")}
-            wait 10
-            expect-scene SceneCamera
-            expect-active ButtonSelectGlobe
+            wait-until scene SceneCamera within 20
+            wait-until active ButtonSelectGlobe within 5
+            wait 0.3
             screenshot {Shot("catalogue-4-scanning")}
             # The 25 cm size switches the auto trigger on: the globe shows after 5 seconds of scanning.
-            wait 8
-            expect-active ButtonBack
+            wait-until active ButtonBack within 8
+            wait 0.3
             screenshot {Shot("catalogue-5-globe")}
-            wait 0.2
             quit
             """, extraArgs: ["--company-id", "1", "--content-server", _server.BaseUrl]);
 

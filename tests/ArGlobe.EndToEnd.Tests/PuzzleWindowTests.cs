@@ -5,18 +5,11 @@ namespace ArGlobe.EndToEnd.Tests;
 /// <summary>The puzzle drawn in a real window: both maps, a piece under the finger, placed regions, the card and the game-over panel.</summary>
 public class PuzzleWindowTests
 {
-    private const string ToPuzzle = """
-        wait 1
-        tap ButtonAgree
-        wait 0.5
-        tap ButtonStart
-        wait 0.5
-        tap AcceptButton
-        wait 2
-        expect-scene SceneCamera-1
+    private const string ToPuzzle = RealWindow.FirstLaunchToCamera + """
+
         tap Button14
-        wait 1
-        expect-active GuiPuzzleGame(Clone)
+        wait-until active GuiPuzzleGame(Clone) within 3
+        wait 0.5
         """;
 
     [RealWindowFact]
@@ -28,12 +21,10 @@ public class PuzzleWindowTests
         var r = RealWindow.Run($"""
             {ToPuzzle}
             screenshot {china}
-            wait 0.3
             tap ToggleWorld
-            wait 1
-            expect-active MapWorld(Clone)
+            wait-until active MapWorld(Clone) within 3
+            wait 0.5
             screenshot {world}
-            wait 0.3
             quit
             """);
         Assert.True(r.ExitCode == 0, r.Output);

@@ -17,8 +17,8 @@ public class QuizWindowTests
             var r = RealWindow.Run($"""
                 {RealWindow.FirstLaunchToCamera}
                 tap Button13
+                wait-until text 世界上最大的动物是什么？ within 3
                 wait 0.3
-                expect-text 世界上最大的动物是什么？
                 screenshot {question}
                 tap ButtonAnswerA
                 tap ButtonAnswerB

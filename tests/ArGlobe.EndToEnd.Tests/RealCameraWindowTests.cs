@@ -37,7 +37,7 @@ public sealed class RealCameraWindowTests
             var found = Path.Combine(dir, "found.png");
             var r = RealWindow.Run($"""
                 {RealWindow.FirstLaunchToCamera}
-                expect-active ButtonBack
+                wait-until active ButtonBack within 10
                 screenshot {found}
                 wait 3.5
                 quit

@@ -14,20 +14,13 @@ public sealed class ScanningWindowTests
             var scan = Path.Combine(dir, "scan.png");
             var found = Path.Combine(dir, "found.png");
             var r = RealWindow.Run($"""
+                {RealWindow.FirstLaunchToCamera}
                 wait 0.3
-                tap ButtonAgree
-                wait 0.3
-                tap ButtonStart
-                wait 0.2
-                tap AcceptButton
-                wait 1.2
-                expect-scene SceneCamera-1
-                expect-active ButtonTrigger
                 screenshot {scan}
                 key G
-                wait 0.8
-                expect-active ButtonBack
-                expect-inactive ButtonTrigger
+                wait-until active ButtonBack within 3
+                wait-until inactive ButtonTrigger within 1
+                wait 0.3
                 screenshot {found}
                 quit
                 """, dir);

@@ -13,13 +13,12 @@ public class ShellWindowTests
         try
         {
             var r = RealWindow.Run($"""
-                wait 0.5
+                wait-until active ButtonAgree
                 tap ButtonAgree
-                wait 1
-                expect-scene SceneStart
-                expect-active ButtonStart
+                wait-until scene SceneStart
+                wait-until active ButtonStart
+                wait 0.3
                 screenshot {shot}
-                wait 0.2
                 quit
                 """, dir);
 

@@ -12,46 +12,40 @@ public class TextCardWindowTests
         Directory.CreateDirectory(dir);
         string Shot(string name) => Path.Combine(dir, name + ".png");
         var r = RealWindow.Run($"""
-            wait 0.5
-            tap ButtonAgree
-            wait 0.3
-            tap ButtonStart
-            wait 0.2
-            tap AcceptButton
-            wait 1
-            expect-scene SceneCamera-1
+            {RealWindow.FirstLaunchToCamera}
             tap ButtonTrigger
-            wait 1
+            wait-until active lion within 3
+            wait 0.3
             tap lion
-            wait 1
-            expect-text 狮子
+            wait-until text 狮子 within 3
+            wait 0.5
             screenshot {Shot("lion")}
             tap ButtonPinyin
-            wait 0.5
+            wait 0.4
             screenshot {Shot("lion-pinyin")}
             tap ButtonPinyin
             tap ButtonClose
-            wait 0.5
+            wait-until inactive ButtonClose within 3
             tap Button4
-            wait 1
+            wait-until active sun within 3
+            wait 0.3
             tap sun
-            wait 1
-            expect-text 太阳
+            wait-until text 太阳 within 3
+            wait 0.5
             screenshot {Shot("sun")}
             tap ButtonClose
-            wait 0.5
+            wait-until inactive ButtonClose within 3
             tap ButtonRight
             tap ButtonRight
             tap ButtonRight
             wait 0.3
             tap Button8
-            wait 1
+            wait-until active egypt within 3
+            wait 0.3
             tap egypt
-            wait 1
-            expect-text 埃及国旗：红白黑三色旗
-            screenshot {Shot("egypt")}
-            tap ButtonClose
+            wait-until text 埃及国旗：红白黑三色旗 within 3
             wait 0.5
+            screenshot {Shot("egypt")}
             quit
             """);
         Assert.True(r.ExitCode == 0, r.Output);

@@ -164,24 +164,25 @@ public sealed class WeatherFlowTests : IDisposable
             var r = RealWindow.Run($"""
                 {RealWindow.FirstLaunchToCamera}
                 tap ButtonTrigger
-                wait 0.5
+                wait-until active ButtonBack within 3
                 tap Button2
-                wait 0.8
+                wait-until active paris within 3
+                wait 0.5
                 screenshot {Path.Combine(shots, "weather-globe.png")}
                 tap paris
-                wait 1.5
+                wait-until text 天气数据：Open-Meteo.com within 10
                 expect-text 巴黎
-                expect-text 天气数据：Open-Meteo.com
+                wait 0.5
                 screenshot {Path.Combine(shots, "weather-pin-card.png")}
                 tap ButtonClose
-                wait 0.3
+                wait-until active mInputField within 3
                 tap mInputField
                 type 上海
                 tap ButtonQuery
-                wait 1.5
+                wait-until text 小雪 within 10
                 expect-text 上海
-                expect-text 小雪
                 expect-text 紫外线强度:二级
+                wait 0.5
                 screenshot {shot}
                 quit
                 """, dir, 1280, 720,

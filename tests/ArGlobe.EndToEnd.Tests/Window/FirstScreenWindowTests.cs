@@ -7,10 +7,9 @@ public class FirstScreenWindowTests
     {
         var shot = Path.Combine(Path.GetTempPath(), "arglobe-first-" + Guid.NewGuid().ToString("N") + ".png");
         var r = RealWindow.Run($"""
-            wait 1.5
-            expect-active ButtonAgree
+            wait-until active ButtonAgree
+            wait 0.3
             screenshot {shot}
-            wait 0.2
             quit
             """);
         Assert.True(r.ExitCode == 0, r.Output);

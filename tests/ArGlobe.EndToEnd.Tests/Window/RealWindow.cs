@@ -15,12 +15,9 @@ public sealed class RealWindowFactAttribute : FactAttribute
 /// <summary>Runs the app in a real window under Xvfb with a script and collects what it wrote.</summary>
 public static class RealWindow
 {
-    public static string? XvfbRun => Which("xvfb-run");
-
     public static string? UnavailableReason()
     {
-        if (XvfbRun is null || Which("Xvfb") is null)
-            return "needs Xvfb and xvfb-run for a virtual screen (apt-get install xvfb)";
+        if (Which("Xvfb") is null) return "needs Xvfb for a virtual screen (apt-get install xvfb)";
         return null;
     }
 
@@ -36,14 +33,14 @@ public static class RealWindow
 
     /// <summary>Script steps of a first launch in a window: agree, start, allow the camera, and arrive on "SceneCamera-1".</summary>
     public const string FirstLaunchToCamera = """
-        wait 0.5
+        wait-until active ButtonAgree
         tap ButtonAgree
-        wait 0.3
+        wait-until active ButtonStart
         tap ButtonStart
-        wait 0.3
+        wait-until active AcceptButton
         tap AcceptButton
-        wait 1.5
-        expect-scene SceneCamera-1
+        wait-until scene SceneCamera-1
+        wait-until active ButtonTrigger
         """;
 
     public sealed record Result(int ExitCode, string Output, string DataDir);
@@ -56,16 +53,17 @@ public static class RealWindow
         var scriptFile = Path.Combine(dataDir, "run.script");
         File.WriteAllText(scriptFile, script);
         var app = Path.Combine(AppContext.BaseDirectory, "ArGlobe.dll");
-        var psi = new ProcessStartInfo(XvfbRun!)
+        // A server of its own on a display number the server picks, so runs side by side never meet.
+        using var screen = VirtualScreen.Start(width, height);
+        var psi = new ProcessStartInfo("dotnet")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        // "-a" alone starts every search at display 99, so runs started together (other test runs on
-        // the machine) pick the same number and one's window opens on a screen that goes away.
-        string first = Random.Shared.Next(200, 30000).ToString(System.Globalization.CultureInfo.InvariantCulture);
-        foreach (var a in new[] { "-a", "-n", first, "-s", $"-screen 0 {width}x{height}x24", "dotnet", app, "--data-dir", dataDir, "--script", scriptFile, "--size", $"{width}x{height}" })
+        psi.Environment["DISPLAY"] = screen.Display;
+        psi.Environment.Remove("WAYLAND_DISPLAY");
+        foreach (var a in new[] { app, "--data-dir", dataDir, "--script", scriptFile, "--size", $"{width}x{height}" })
             psi.ArgumentList.Add(a);
         foreach (var a in extraArgs) psi.ArgumentList.Add(a);
         using var p = Process.Start(psi)!;
@@ -88,5 +86,48 @@ public static class RealWindow
         for (int i = 0; i < px.Length; i += 4 * 7)
             seen.Add((px[i] >> 4) << 8 | (px[i + 1] >> 4) << 4 | (px[i + 2] >> 4));
         return seen.Count;
+    }
+}
+
+/// <summary>An Xvfb server on a display number it picks itself (so parallel runs never race for one); stopped when disposed.</summary>
+public sealed class VirtualScreen : IDisposable
+{
+    private readonly Process _server;
+
+    private VirtualScreen(Process server, string display)
+    {
+        _server = server;
+        Display = display;
+    }
+
+    /// <summary>The value for DISPLAY, ":N".</summary>
+    public string Display { get; }
+
+    public static VirtualScreen Start(int width = 1280, int height = 720)
+    {
+        var psi = new ProcessStartInfo("Xvfb") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
+        var p = Process.Start(psi)!;
+        _ = p.StandardError.ReadToEndAsync();
+        // Xvfb writes the display number it took once it is ready for clients.
+        var read = p.StandardOutput.ReadLineAsync();
+        if (!read.Wait(TimeSpan.FromSeconds(30)) || read.Result is not { Length: > 0 } number)
+        {
+            try { p.Kill(); } catch (InvalidOperationException) { }
+            p.Dispose();
+            throw new InvalidOperationException("Xvfb did not start");
+        }
+        return new VirtualScreen(p, ":" + number.Trim());
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            if (!_server.HasExited) _server.Kill();
+            _server.WaitForExit(5000);
+        }
+        catch (InvalidOperationException) { }
+        _server.Dispose();
     }
 }
