@@ -52,6 +52,17 @@ public static class RealWindow
         Directory.CreateDirectory(dataDir);
         var scriptFile = Path.Combine(dataDir, "run.script");
         File.WriteAllText(scriptFile, script);
+        // On a loaded machine a fresh virtual screen now and then refuses the window; that is the
+        // screen's fault, not the app's, so such a run is tried again on a new one.
+        for (int attempt = 1; ; attempt++)
+        {
+            var result = RunOnce(scriptFile, dataDir, width, height, extraArgs, out bool noDisplay);
+            if (!noDisplay || attempt == 3) return result;
+        }
+    }
+
+    private static Result RunOnce(string scriptFile, string dataDir, int width, int height, string[] extraArgs, out bool noDisplay)
+    {
         var app = Path.Combine(AppContext.BaseDirectory, "ArGlobe.dll");
         // A server of its own on a display number the server picks, so runs side by side never meet.
         using var screen = VirtualScreen.Start(width, height);
@@ -74,7 +85,10 @@ public static class RealWindow
             try { p.Kill(entireProcessTree: true); } catch (InvalidOperationException) { }
             throw new TimeoutException("the app did not finish its script within 3 minutes:\n" + stdout.Result + stderr.Result);
         }
-        return new Result(p.ExitCode, stdout.Result + stderr.Result, dataDir);
+        var output = stdout.Result + stderr.Result;
+        noDisplay = p.ExitCode != 0 && output.Contains("Failed to initialize GLFW", StringComparison.Ordinal);
+        if (noDisplay) output += "\n" + screen.Describe();
+        return new Result(p.ExitCode, output, dataDir);
     }
 
     /// <summary>How many clearly different colours a picture shows (coarse 4-bit buckets).</summary>
@@ -94,10 +108,11 @@ public sealed class VirtualScreen : IDisposable
 {
     private readonly Process _server;
 
-    private VirtualScreen(Process server, string display)
+    private VirtualScreen(Process server, string display, Task<string> errors)
     {
         _server = server;
         Display = display;
+        _errors = errors;
     }
 
     /// <summary>The value for DISPLAY, ":N".</summary>
@@ -106,9 +121,10 @@ public sealed class VirtualScreen : IDisposable
     public static VirtualScreen Start(int width = 1280, int height = 720)
     {
         var psi = new ProcessStartInfo("Xvfb") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
+        // The server also ends by itself 10 seconds after its last client went, should this process die first.
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp", "-terminate", "10" }) psi.ArgumentList.Add(a);
         var p = Process.Start(psi)!;
-        _ = p.StandardError.ReadToEndAsync();
+        var errors = p.StandardError.ReadToEndAsync();
         // Xvfb writes the display number it took once it is ready for clients.
         var read = p.StandardOutput.ReadLineAsync();
         if (!read.Wait(TimeSpan.FromSeconds(30)) || read.Result is not { Length: > 0 } number)
@@ -117,8 +133,14 @@ public sealed class VirtualScreen : IDisposable
             p.Dispose();
             throw new InvalidOperationException("Xvfb did not start");
         }
-        return new VirtualScreen(p, ":" + number.Trim());
+        return new VirtualScreen(p, ":" + number.Trim(), errors);
     }
+
+    private readonly Task<string> _errors;
+
+    /// <summary>What the server said and whether it still runs (for failure messages).</summary>
+    public string Describe() =>
+        $"Xvfb {Display}: {(_server.HasExited ? $"exited with {_server.ExitCode}: {(_errors.Wait(2000) ? _errors.Result : "")}" : "still running")}";
 
     public void Dispose()
     {
