@@ -98,21 +98,21 @@ public class PreloadTests : EngineTest
         Assert.Equal(new[] { a, b }, got);
     }
 
-    public sealed class Slow : IDisposable
+    public sealed class Slow
     {
-        public int Thread = Environment.CurrentManagedThreadId;
-        public bool Disposed;
-        public void Dispose() => Disposed = true;
+        public static int Made;
+        public Slow() => Interlocked.Increment(ref Made);
     }
 
     [Fact]
-    public void A_prepared_service_is_built_on_a_worker_thread_and_a_failed_one_is_built_on_first_use()
+    public void A_prepared_service_is_the_one_the_world_hands_out_and_a_failed_one_is_built_on_first_use()
     {
-        int main = Environment.CurrentManagedThreadId;
+        Slow.Made = 0;
         Host.World.PrepareService(() => { System.Threading.Thread.Sleep(20); return new Slow(); });
+        Host.World.PrepareService(() => new Slow());   // already under way: ignored
         var s = Host.World.Service<Slow>();
-        Assert.NotEqual(main, s.Thread);
         Assert.Same(s, Host.World.Service<Slow>());
+        Assert.Equal(1, Slow.Made);
 
         using var log = Log.Capture();
         Host.World.PrepareService<List<int>>(() => throw new InvalidOperationException("no fonts"));
