@@ -7,6 +7,7 @@ namespace ArGlobe.EndToEnd.Tests;
 /// progress bar and the camera screen with the globe are drawn and captured.
 /// Set ARGLOBE_SHOTS to a folder to keep the screenshots.
 /// </summary>
+[Collection("window: catalogue")]
 public sealed class CatalogueWindowTests : IDisposable
 {
     private readonly CatalogueSampleServer _server = new();

@@ -3,6 +3,7 @@ using ArGlobe.EndToEnd.Tests.Window;
 namespace ArGlobe.EndToEnd.Tests;
 
 /// <summary>The puzzle drawn in a real window: both maps, a piece under the finger, placed regions, the card and the game-over panel.</summary>
+[Collection("window: puzzle")]
 public class PuzzleWindowTests
 {
     private const string ToPuzzle = RealWindow.FirstLaunchToCamera + """

@@ -3,6 +3,7 @@ using ArGlobe.EndToEnd.Tests.Window;
 namespace ArGlobe.EndToEnd.Tests;
 
 /// <summary>The quiz drawn in a real window under a virtual screen.</summary>
+[Collection("window: quiz")]
 public class QuizWindowTests
 {
     [RealWindowFact]

@@ -9,6 +9,7 @@ namespace ArGlobe.EndToEnd.Tests;
 /// The app filming a generated video of the printed globe: the camera picture is the backdrop,
 /// the globe is found and the virtual one laid on it, and it is lost when the globe leaves.
 /// </summary>
+[Collection("window: real camera")]
 public sealed class RealCameraWindowTests
 {
     [RealWindowFact]

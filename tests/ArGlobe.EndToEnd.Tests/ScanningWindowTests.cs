@@ -3,6 +3,7 @@ using ArGlobe.EndToEnd.Tests.Window;
 namespace ArGlobe.EndToEnd.Tests;
 
 /// <summary>The camera screen in a real window: the room is the camera picture, and the found globe sits in the middle of it.</summary>
+[Collection("window: scanning")]
 public sealed class ScanningWindowTests
 {
     [RealWindowFact]

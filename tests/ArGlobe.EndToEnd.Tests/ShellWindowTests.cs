@@ -3,6 +3,7 @@ using ArGlobe.EndToEnd.Tests.Window;
 namespace ArGlobe.EndToEnd.Tests;
 
 /// <summary>The shell's screens in a real window under a virtual screen.</summary>
+[Collection("window: start screen")]
 public class ShellWindowTests
 {
     [RealWindowFact]

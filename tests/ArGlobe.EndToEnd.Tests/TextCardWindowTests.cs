@@ -3,6 +3,7 @@ using ArGlobe.EndToEnd.Tests.Window;
 namespace ArGlobe.EndToEnd.Tests;
 
 /// <summary>Text cards drawn in a real window: opened by tapping hotspots on the globe, one per run step.</summary>
+[Collection("window: text cards")]
 public class TextCardWindowTests
 {
     [RealWindowFact]

@@ -1,5 +1,6 @@
 namespace ArGlobe.EndToEnd.Tests.Window;
 
+[Collection("window: first screen")]
 public class FirstScreenWindowTests
 {
     [RealWindowFact]

@@ -3,6 +3,7 @@ using System.Diagnostics;
 namespace ArGlobe.EndToEnd.Tests.Window;
 
 /// <summary>Started as the README says on a machine without a desktop: one clear line and a failure code, never a crash.</summary>
+[Collection("window: no display")]
 public sealed class NoDisplayTests
 {
     [Theory]

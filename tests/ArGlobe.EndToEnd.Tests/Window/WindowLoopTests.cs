@@ -3,6 +3,7 @@ using System.Text.RegularExpressions;
 namespace ArGlobe.EndToEnd.Tests.Window;
 
 /// <summary>The desktop host's frame loop in a real window.</summary>
+[Collection("window: frame loop")]
 public sealed partial class WindowLoopTests
 {
     [GeneratedRegex(@"measure loop: .*alloc-frames=(\d+) .*draws=(\d+) .*labels=(\d+)")]
