@@ -25,7 +25,7 @@ public sealed class BuiltNode
 public static class Builder
 {
     /// <summary>Cells across the model's longest side; thin parts get finer cells from their own feature size.</summary>
-    public const int Resolution = 110;
+    public const int Resolution = 96;
 
     private const int MaxCells = 240;
 

@@ -26,7 +26,7 @@ public sealed class TriMesh
 /// </summary>
 public static class Mesher
 {
-    private const int Block = 8;
+    private const int Block = 4;
 
     // The six tetrahedra of a cube, as corner numbers (bit 0 = +x, bit 1 = +y, bit 2 = +z).
     private static readonly int[,] Tets =

@@ -287,7 +287,8 @@ internal sealed class RoundCone : Shape
             _cos = MathF.Sqrt(1f - _sin * _sin);
         }
         Bounds = Box.Around(a, ra).Union(Box.Around(b, rb));
-        Feature = MathF.Min(ra, rb);
+        // A tapering tip is never resolved anyway; its mean thickness is what must show.
+        Feature = 0.5f * (ra + rb);
     }
 
     public override Box Bounds { get; }
