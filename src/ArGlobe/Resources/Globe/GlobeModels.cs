@@ -34,13 +34,6 @@ public static class GlobeModels
         }
     }
 
-    /// <summary>Whether the sort's hotspots carry their targets' globe versions.</summary>
-    public static bool HasModels(string sort)
-    {
-        var dir = Path.Combine(Application.ResourcesPath, "Models", sort);
-        return Directory.Exists(dir) && Directory.EnumerateFiles(dir, "*_globe.glb").Any();
-    }
-
     /// <summary>The hotspot icon of <paramref name="id"/>: its globe version with the name label, or the sort's pin when the file cannot be read.</summary>
     public static GameObject Icon(string sort, string id)
     {

@@ -8,10 +8,10 @@ namespace ArGlobe;
 /// <see cref="TargetTable"/> saying Model, a round stand on the ground (y = 0) that lifts the
 /// model to the target camera's focus point, the model itself in the "Body" group, and an
 /// animator whose "pose" state the card plays with the narration. The model is the sort's
-/// packaged glTF file "Models/" + sort + "/" + id (docs/models.md); a row without one keeps its
-/// model built from primitives, or stands in with a placeholder, so every row opens the card.
-/// The models face +Z; the "Body" group is turned a little towards the target camera's starting
-/// yaw so that they open in a three-quarter view.
+/// packaged glTF file "Models/" + sort + "/" + id (docs/models.md); a row without one (or whose
+/// file cannot be read) stands in with a placeholder, so every row opens the card. The models
+/// face +Z; the "Body" group is turned towards the target camera's starting yaw so that they
+/// open in a three-quarter view with the face turned to the child.
 /// </summary>
 public static class ModelTargets
 {
@@ -43,26 +43,12 @@ public static class ModelTargets
         return ReadFile.OpenFile(file).Keys;
     }
 
-    /// <summary>The target object of <paramref name="id"/>: its kit model on the stand, else its older model, else a placeholder.</summary>
+    /// <summary>The target object of <paramref name="id"/>: its model on the stand, else a placeholder.</summary>
     public static GameObject Build(string sort, string id)
     {
         var asset = Resources.Load<ModelAsset>(ModelPath(sort, id));
-        if (asset is null)
-        {
-            var older = sort switch
-            {
-                ModelTargetsTraffic.Sort => ModelTargetsTraffic.Builders.GetValueOrDefault(id),
-                ModelTargetsDinosaur.Sort => ModelTargetsDinosaur.Builders.GetValueOrDefault(id),
-                _ => null,
-            };
-            if (older is not null) return older();
-        }
         var (root, body) = Root(id, StandColour(sort));
-        if (asset is not null)
-        {
-            asset.Instantiate(body).Name = "Model";
-            body.LocalEulerAngles = new Vector3(0, FaceYaw, 0);
-        }
+        if (asset is not null) asset.Instantiate(body).Name = "Model";
         else Placeholder(body, sort);
         Hop(root);
         return root;
@@ -95,10 +81,10 @@ public static class ModelTargets
     /// <summary>Height of the stand's top, where the "Body" group stands.</summary>
     public const float StandHeight = 0.14f;
 
-    /// <summary>Turn of the body about Y: the front leans towards the camera (which starts at yaw 270, looking along -X).</summary>
-    public const float ThreeQuarterYaw = 35f;
-
-    /// <summary>The kit's models turn further, so that the child meets the face and its big eyes first.</summary>
+    /// <summary>
+    /// Turn of the body about Y: the front leans towards the camera (which starts at yaw 270,
+    /// looking along -X), far enough that the child meets the face and its big eyes first.
+    /// </summary>
     public const float FaceYaw = 58f;
 
     /// <summary>"Target_" + id with its table, its stand and an empty "Body" group to build the model in.</summary>
@@ -108,7 +94,7 @@ public static class ModelTargets
         root.AddComponent<TargetTable>().mModelType = TargetType.Model;
         GlobeShapes.Part(root.Transform, "Stand", StandMesh(stand), Color.White, Vector3.Zero, Vector3.One);
         var body = GlobeShapes.Group(root.Transform, "Body", new Vector3(0, StandHeight, 0)).Transform;
-        body.LocalEulerAngles = new Vector3(0, ThreeQuarterYaw, 0);
+        body.LocalEulerAngles = new Vector3(0, FaceYaw, 0);
         return (root, body);
     }
 
@@ -140,7 +126,7 @@ public static class ModelTargets
         return mesh;
     });
 
-    /// <summary>The animator with its one state "pose": <paramref name="keys"/> on the local rotation of the child at <paramref name="path"/>.</summary>
+    /// <summary>The animator with its one state "pose": <paramref name="keys"/> on a property of the child at <paramref name="path"/>.</summary>
     public static Animator Pose(GameObject root, float seconds, string path, TrackProperty property, params Keyframe[] keys)
     {
         var animator = root.AddComponent<Animator>();
@@ -150,20 +136,5 @@ public static class ModelTargets
         animator.AddState(pose);
         animator.DefaultState = "idle";
         return animator;
-    }
-
-    /// <summary>A wheel: a dark tyre with a light hub, its axle along X.</summary>
-    public static void Wheel(Transform parent, string name, Vector3 at, float radius, float width)
-    {
-        GlobeShapes.Part(parent, name, GlobeShapes.Cylinder, Color.Hex("#3A3D4F"), at, new Vector3(2 * radius, width, 2 * radius), new Vector3(0, 0, 90));
-        var side = at.X >= 0 ? 1f : -1f;
-        GlobeShapes.Part(parent, name + "Hub", GlobeShapes.Cylinder, Color.Hex("#D9DEE8"), at + new Vector3(side * width * 0.3f, 0, 0), new Vector3(radius, width * 0.5f, radius), new Vector3(0, 0, 90));
-    }
-
-    /// <summary>A friendly eye: a white ball with a dark pupil looking to the side and forwards.</summary>
-    public static void Eye(Transform parent, string name, Vector3 at, float size, float side)
-    {
-        GlobeShapes.Part(parent, name, GlobeShapes.Sphere, Palette.Paper, at, new Vector3(size));
-        GlobeShapes.Part(parent, name + "Pupil", GlobeShapes.Sphere, Palette.Ink, at + new Vector3(side * size * 0.32f, size * 0.05f, size * 0.22f), new Vector3(size * 0.5f));
     }
 }
