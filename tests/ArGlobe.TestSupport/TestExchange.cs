@@ -74,18 +74,20 @@ public sealed class TestExchange
     internal static async Task<TestExchange?> ReadAsync(TestHttpServer server, TcpClient client, CancellationToken stop)
     {
         var stream = client.GetStream();
-        var head = new List<byte>(1024);
-        var one = new byte[1];
-        // Byte by byte, so nothing of a body is read past the head.
-        while (head.Count < 65536)
+        var buffer = new byte[8192];
+        int filled = 0, headEnd;
+        while ((headEnd = buffer.AsSpan(0, filled).IndexOf("\r\n\r\n"u8)) < 0)
         {
-            int n = await stream.ReadAsync(one, stop);
+            if (filled == buffer.Length)
+            {
+                if (buffer.Length >= 65536) return null;
+                Array.Resize(ref buffer, buffer.Length * 2);
+            }
+            int n = await stream.ReadAsync(buffer.AsMemory(filled), stop);
             if (n == 0) return null;
-            head.Add(one[0]);
-            int c = head.Count;
-            if (c >= 4 && head[c - 4] == '\r' && head[c - 3] == '\n' && head[c - 2] == '\r' && head[c - 1] == '\n') break;
+            filled += n;
         }
-        var lines = Encoding.ASCII.GetString(head.ToArray()).Split("\r\n");
+        var lines = Encoding.ASCII.GetString(buffer, 0, headEnd).Split("\r\n");
         var first = lines[0].Split(' ');
         var headers = new List<KeyValuePair<string, string>>();
         for (int i = 1; i < lines.Length; i++)
@@ -97,7 +99,9 @@ public sealed class TestExchange
         foreach (var h in headers)
             if (h.Key.Equals("Content-Length", StringComparison.OrdinalIgnoreCase) && long.TryParse(h.Value, out var l)) length = Math.Clamp(l, 0, 16 << 20);
         var body = new byte[length];
-        int read = 0;
+        // What came after the head is the body's start.
+        int read = (int)Math.Min(length, filled - headEnd - 4);
+        Array.Copy(buffer, headEnd + 4, body, 0, read);
         while (read < length)
         {
             int n = await stream.ReadAsync(body.AsMemory(read), stop);

@@ -19,7 +19,7 @@ public sealed class TestHttpServer : IDisposable
     private readonly Func<TestExchange, Task>? _fallback;
     private readonly ConcurrentDictionary<string, Func<TestExchange, Task>> _routes = new(StringComparer.Ordinal);
     private readonly ConcurrentQueue<TestExchange> _exchanges = new();
-    private readonly ConcurrentBag<TcpClient> _clients = new();
+    private readonly ConcurrentDictionary<TcpClient, byte> _clients = new();
     private readonly Task _accepting;
     private int _inFlight;
     private int _maxInFlight;
@@ -114,7 +114,7 @@ public sealed class TestHttpServer : IDisposable
             TcpClient client;
             try { client = await _listener.AcceptTcpClientAsync(_stop.Token); }
             catch (Exception) { return; }
-            _clients.Add(client);
+            _clients[client] = 0;
             _ = Task.Run(() => ServeClient(client));
         }
     }
@@ -142,6 +142,7 @@ public sealed class TestHttpServer : IDisposable
         finally
         {
             exchange?.Finish();
+            _clients.TryRemove(client, out _);
         }
     }
 
@@ -190,7 +191,7 @@ public sealed class TestHttpServer : IDisposable
     {
         _stop.Cancel();
         _listener.Stop();
-        foreach (var c in _clients)
+        foreach (var c in _clients.Keys)
         {
             try { c.Dispose(); }
             catch (ObjectDisposedException) { }

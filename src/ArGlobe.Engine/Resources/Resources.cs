@@ -10,6 +10,22 @@ public static class Resources
 {
     private static readonly Dictionary<string, Prefab> Prefabs = new(StringComparer.Ordinal);
     private static readonly PerRun<Dictionary<(Type, string), object?>> Cache = new(static () => new());
+    // Clips and pictures are held only while something uses them: a run that visits every card
+    // would otherwise keep every narration and picture it ever played or showed. Gone, they are
+    // read again on the next load.
+    private static readonly PerRun<Dictionary<(Type, string), WeakReference<object>>> Released = new(static () => new());
+
+    /// <summary>Clips and pictures loaded and still in use by something (the rest are left to be collected).</summary>
+    public static int LiveClipsAndPictures
+    {
+        get
+        {
+            int n = 0;
+            foreach (var w in Released.Value.Values)
+                if (w.TryGetTarget(out _)) n++;
+            return n;
+        }
+    }
 
     private static readonly string[] TextureExt = [".png", ".jpg", ".jpeg"];
     private static readonly string[] AudioExt = [".ogg", ".mp3", ".wav"];
@@ -33,6 +49,8 @@ public static class Resources
         if (typeof(T) == typeof(Prefab)) return (Prefabs.GetValueOrDefault(path) ?? Load<ModelAsset>(path)?.Prefab) as T;
         var key = (typeof(T), path);
         if (Cache.Value.TryGetValue(key, out var cached)) return cached as T;
+        bool held = typeof(T) == typeof(AudioClip) || typeof(T) == typeof(Texture2D) || typeof(T) == typeof(Sprite);
+        if (held && Released.Value.TryGetValue(key, out var weak) && weak.TryGetTarget(out var alive)) return alive as T;
         object? result = null;
         if (typeof(T) == typeof(Texture2D)) result = LoadTexture(path);
         else if (typeof(T) == typeof(Sprite)) result = LoadTexture(path) is { } t ? Sprite.Create(t) : null;
@@ -40,8 +58,28 @@ public static class Resources
         else if (typeof(T) == typeof(TextAsset)) result = LoadText(path);
         else if (typeof(T) == typeof(ModelAsset)) result = LoadModel(path);
         else if (typeof(T) == typeof(object)) result = Load(path);
-        Cache.Value[key] = result;
+        if (held && result is not null)
+        {
+            // Entries of collected ones are swept now and then, not on every load.
+            if (Released.Value.Count >= SweepAt.Value) ForgetCollected();
+            Released.Value[key] = new WeakReference<object>(result);
+        }
+        else
+        {
+            Cache.Value[key] = result;
+        }
         return result as T;
+    }
+
+    private static readonly PerRun<int> SweepAt = new(256);
+
+    private static void ForgetCollected()
+    {
+        var gone = new List<(Type, string)>();
+        foreach (var (key, w) in Released.Value)
+            if (!w.TryGetTarget(out _)) gone.Add(key);
+        foreach (var key in gone) Released.Value.Remove(key);
+        SweepAt.Value = Math.Max(256, 2 * Released.Value.Count);
     }
 
     /// <summary>Loads whatever the path names: a prefab, else a model, texture, clip or text.</summary>
@@ -114,7 +152,8 @@ public static class Resources
     /// </summary>
     public static void PreloadTexture(string path)
     {
-        if (string.IsNullOrEmpty(path) || Pending.Value.ContainsKey(path) || Cache.Value.ContainsKey((typeof(Texture2D), path))) return;
+        if (string.IsNullOrEmpty(path) || Pending.Value.ContainsKey(path)) return;
+        if (Released.Value.TryGetValue((typeof(Texture2D), path), out var w) && w.TryGetTarget(out _)) return;
         var f = FindFile(path, TextureExt);
         if (f is null) return;
         Pending.Value[path] = Task.Run(() =>

@@ -99,8 +99,11 @@ public static class Download
     private static readonly PerRun<Queue<IEnumerator>> _waiting = new(static () => new());
     private static readonly PerRun<int> _started = new();
 
-    /// <summary>File downloads waiting for their turn.</summary>
+    /// <summary>File downloads waiting to be started.</summary>
     public static int Waiting => _waiting.Value.Count;
+
+    /// <summary>File downloads started and not yet finished.</summary>
+    public static int Started => _started.Value;
 
     private static void StartWaiting()
     {

@@ -187,19 +187,31 @@ public sealed class UIViewQuestionsAnswers : Behaviour
         SetQuestionPage(currentQuestionIndex);
     }
 
+    // The document as read in this run: later visits take the same questions, and its faults are
+    // said once, not on every visit.
+    private static readonly PerRun<(string? text, List<QuestionsAndAnswersStruct>? table)> _read = new();
+
     /// <summary>Builds <see cref="QAAS"/> from the resource "QAXml"; entries no question names stay empty.</summary>
     public void UpdateQuestionsFromXml()
     {
+        var text = Resources.Load<TextAsset>(QuestionsResource)?.Text;
+        if (_read.Value.table is { } known && known.Count == questionsCount && string.Equals(_read.Value.text, text, StringComparison.Ordinal))
+        {
+            QAAS = new List<QuestionsAndAnswersStruct>(known);
+            return;
+        }
         QAAS = new List<QuestionsAndAnswersStruct>(questionsCount);
         for (int i = 0; i < questionsCount; i++) QAAS.Add(QuestionsAndAnswersStruct.Empty(i));
-        var text = Resources.Load<TextAsset>(QuestionsResource)?.Text;
         if (string.IsNullOrEmpty(text))
         {
             Log.Warning($"The quiz document \"{QuestionsResource}\" is missing or empty; every question is empty.");
-            return;
         }
-        int n = QAXmlReader.Read(text, QAAS);
-        Log.Info($"Quiz: {n} questions read from \"{QuestionsResource}\".");
+        else
+        {
+            int n = QAXmlReader.Read(text, QAAS);
+            Log.Info($"Quiz: {n} questions read from \"{QuestionsResource}\".");
+        }
+        _read.Value = (text, new List<QuestionsAndAnswersStruct>(QAAS));
     }
 
     private void PlayOnce(AudioClip? clip)

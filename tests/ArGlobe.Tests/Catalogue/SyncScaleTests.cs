@@ -12,29 +12,40 @@ public sealed class SyncScaleTests : IDisposable
     private TestHttpServer Server => _rig.Server;
 
     [Fact]
-    public void Five_thousand_datasets_are_fetched_with_a_few_requests_in_flight_and_none_times_out()
+    public void Five_thousand_datasets_are_fetched_a_few_at_a_time_and_waiting_for_a_turn_is_no_time_out()
     {
         const int n = 5000;
         var datasets = new JsonObject[n];
-        var body = new byte[64];
+        // Each answer takes a little while, so a few seconds see the queue move without filling the disk.
+        var xml = Reply.Ok("<Dataset/>") with { Delay = TimeSpan.FromMilliseconds(20) };
+        var dat = Reply.Ok(new byte[64]) with { Delay = TimeSpan.FromMilliseconds(20) };
         for (int i = 0; i < n; i++)
         {
             var name = "D" + i;
             datasets[i] = _rig.Dataset(name, size: 0.0001f);
-            Server.Serve("/ds/" + name + ".xml", "<Dataset/>");
-            Server.Serve("/ds/" + name + ".dat", body);
+            Server.Serve("/ds/" + name + ".xml", xml);
+            Server.Serve("/ds/" + name + ".dat", dat);
         }
         Server.Serve(CatalogueRig.CataloguePath, _rig.Simple(datasets));
-
-        var probe = _rig.StartSync();
-        Assert.True(_rig.Until(() => probe.Reported && probe.Events.Any(e => e.StartsWith("complete", StringComparison.Ordinal)), 120),
-            "the sync did not finish: " + string.Join(", ", probe.Events));
-        Assert.Equal("complete True", probe.Events[^1]);
-        Assert.DoesNotContain("complete False", probe.Events);
-        Assert.Equal(2 * n + 1, Server.Requests.Count);
-        Assert.InRange(Server.MaxInFlight, 1, WebRequest.MaxRequestsPerHost);
-        Assert.Equal(2 * n + 1, _rig.LibraryFiles().Length);
-        Assert.Equal(0, _rig.App.Logs.Count(LogLevel.Error));
+        // A second of silence fails a request: the files far down the queue wait much longer than that.
+        int saved = Download.TimeoutSeconds;
+        Download.TimeoutSeconds = 1;
+        try
+        {
+            var probe = _rig.StartSync();
+            Assert.True(_rig.Until(() => probe.Has("status 0")), "the downloads did not start");
+            Assert.InRange(Download.Waiting, 2 * n - Download.MaxStarted, 2 * n);
+            var started = DateTime.UtcNow;
+            Assert.True(_rig.Until(() => DateTime.UtcNow - started > TimeSpan.FromSeconds(2) && Server.Requests.Count > 200, 30));
+            Assert.DoesNotContain("complete False", probe.Events);
+            Assert.Equal(0, _rig.App.Logs.Count(LogLevel.Error));
+            Assert.InRange(Server.MaxInFlight, 1, WebRequest.MaxRequestsPerHost);
+            Assert.InRange(Download.Started, 1, Download.MaxStarted);
+        }
+        finally
+        {
+            Download.TimeoutSeconds = saved;
+        }
     }
 
     [Fact]

@@ -270,6 +270,22 @@ public class QuizScreenTests
         Assert.True(rig.App.CountLines(LogLevel.Warning, "") + rig.App.CountLines(LogLevel.Error, "") > 0, "nothing was logged for " + what);
     }
 
+    [Fact]
+    public void A_fault_in_the_document_is_said_on_the_first_visit_only()
+    {
+        // Every third question names a right answer that has no button: 43 faults.
+        var document = QuizRig.Generated().Replace("<therightanswer>2</therightanswer>", "<therightanswer>7</therightanswer>");
+        using var rig = new QuizRig(document);
+        for (int visit = 0; visit < 3; visit++)
+        {
+            var view = rig.Open();
+            Assert.Equal("Q0", view.QAAS![0].QuestionContent);
+            rig.Close(view);
+        }
+        Assert.Equal(43, rig.App.CountLines(LogLevel.Warning, "which has no button"));
+        Assert.Equal(1, rig.App.CountLines(LogLevel.Info, "questions read from"));
+    }
+
     [Theory]
     [InlineData(129)]
     [InlineData(130)]
