@@ -47,29 +47,50 @@ public class LogTests
         finally { Directory.Delete(dir, true); }
     }
 
+    private static int Copies(string[] lines, string text)
+    {
+        int n = 0;
+        foreach (var l in lines)
+        {
+            if (!l.Contains(text, StringComparison.Ordinal)) continue;
+            var m = System.Text.RegularExpressions.Regex.Match(l, @"\(repeated (\d+) more times since ");
+            n += m.Success ? int.Parse(m.Groups[1].Value) : 1;
+        }
+        return n;
+    }
+
     [Fact]
-    public void A_repeated_line_is_written_once_with_a_count_and_other_lines_go_on_between()
+    public void A_line_repeated_every_frame_is_written_once_with_a_count_even_between_other_lines_and_a_state_that_comes_back_is_written_again()
     {
         var dir = NewDir();
+        const string error = "Settings could not be written: Read-only file system";
         try
         {
             using (var capture = Log.Capture())
             using (new HeadlessHost(Options(dir)))
             {
-                for (int i = 0; i < 1807; i++)
+                for (int i = 0; i < 1807; i++) Log.Error(error);
+                Log.Info("Trackable Globe NoPose -- Normal");
+                Log.Info("Trackable Globe Tracked -- Normal");
+                Log.Info("Trackable Globe NoPose -- Normal");
+                for (int i = 0; i < 1000; i++)
                 {
-                    Log.Error("Settings could not be written: Read-only file system");
-                    if (i % 100 == 0) Log.Info("frame " + i);
+                    Log.Error("B " + error);
+                    Log.Info("frame");
                 }
                 // Tests that capture lines still see every one.
-                Assert.Equal(1807, capture.Count(LogLevel.Error));
+                Assert.Equal(1807 + 1000, capture.Count(LogLevel.Error));
             }
             var lines = File.ReadAllLines(Path.Combine(dir, Log.FileName));
-            var errors = lines.Where(l => l.Contains("[error] Settings could not be written", StringComparison.Ordinal)).ToArray();
-            Assert.Equal(2, errors.Length);
-            Assert.EndsWith("[error] Settings could not be written: Read-only file system", errors[0]);
-            Assert.Contains("(repeated 1806 more times since ", errors[1]);
-            Assert.Equal(19, lines.Count(l => l.Contains(" frame ", StringComparison.Ordinal)));
+            var straight = lines.Where(l => l.Contains("[error] " + error, StringComparison.Ordinal)).ToArray();
+            Assert.Equal(2, straight.Length);
+            Assert.Contains(error + " (repeated 1806 more times since ", straight[1]);
+            Assert.Equal(2, lines.Count(l => l.EndsWith("Trackable Globe NoPose -- Normal", StringComparison.Ordinal)));
+            // Between other lines, the first copies go out and the rest are counted.
+            Assert.InRange(lines.Count(l => l.Contains("B " + error, StringComparison.Ordinal)), 2, Log.RepeatsPerMinute + 1);
+            Assert.Equal(1000, Copies(lines, "B " + error));
+            Assert.Equal(1000, Copies(lines, " frame"));
+            Assert.True(lines.Length < 40, string.Join("\n", lines));
         }
         finally { Directory.Delete(dir, true); }
     }

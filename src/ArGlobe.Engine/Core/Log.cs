@@ -4,9 +4,11 @@ public enum LogLevel { Info, Warning, Error }
 
 /// <summary>
 /// Log lines to the console and to "log.txt" in the persistent data folder. The log stays small
-/// whatever happens: a long entry is shortened with its length, the same line written again
-/// within a minute is counted instead of repeated, and the file rolls over to "log.txt.1" at
-/// <see cref="MaxFileBytes"/>, keeping the previous one.
+/// whatever happens: a long entry is shortened with its length; a line written again right after
+/// itself is counted instead of repeated, and so is one written more than
+/// <see cref="RepeatsPerMinute"/> times in a minute (a state that comes and goes is still logged
+/// each time); and the file rolls over to "log.txt.1" at <see cref="MaxFileBytes"/>, keeping the
+/// previous one.
 /// </summary>
 public static class Log
 {
@@ -21,6 +23,9 @@ public static class Log
     /// <summary>What the previous file is called once the log has rolled over.</summary>
     public const string PreviousFileName = FileName + ".1";
 
+    /// <summary>Copies of one line written in a minute before further ones are only counted.</summary>
+    public const int RepeatsPerMinute = 10;
+
     private static readonly TimeSpan RepeatWindow = TimeSpan.FromSeconds(60);
     private const int RepeatsKept = 64;
 
@@ -32,9 +37,15 @@ public static class Log
 
     private sealed class Repeat
     {
-        public DateTime Written;
+        public DateTime Since;
+        public int Written;
         public int Suppressed;
     }
+
+    // The line written last and how many copies of it followed straight after.
+    private static (LogLevel level, string text)? _last;
+    private static int _lastRepeats;
+    private static DateTime _lastAt;
 
     /// <summary>Raised for every line, on the thread that wrote it.</summary>
     public static event Action<LogLevel, string>? Line;
@@ -86,8 +97,9 @@ public static class Log
     private static void CloseFile()
     {
         // Counts still held back are written before the file goes.
+        FlushLast();
         foreach (var ((level, text), r) in Recent)
-            if (r.Suppressed > 0) WriteOut(level, RepeatedText(text, r));
+            if (r.Suppressed > 0) WriteOut(level, RepeatedText(text, r.Suppressed, r.Since));
         Recent.Clear();
         _file?.Dispose();
         _file = null;
@@ -129,26 +141,46 @@ public static class Log
         return message[..cut] + $" ... (shortened; {message.Length} characters in all)";
     }
 
-    // True when the same line went out less than a minute ago: it is counted, and the count is
-    // written with the next copy after the minute, or when the log closes.
+    // True when the line is held back: a copy of the line just written, or one more copy of a
+    // line already written RepeatsPerMinute times this minute. Either count is written later.
     private static bool HeldBack(LogLevel level, string text)
     {
         var now = DateTime.Now;
-        if (Recent.TryGetValue((level, text), out var r))
+        if (_last is { } last && last.level == level && last.text == text)
         {
-            if (now - r.Written < RepeatWindow)
-            {
-                r.Suppressed++;
-                return true;
-            }
-            if (r.Suppressed > 0) WriteOut(level, RepeatedText(text, r));
-            r.Suppressed = 0;
-            r.Written = now;
+            _lastRepeats++;
             return true;
         }
-        if (Recent.Count >= RepeatsKept) ForgetOldest();
-        Recent[(level, text)] = new Repeat { Written = now };
+        FlushLast();
+        if (!Recent.TryGetValue((level, text), out var r))
+        {
+            if (Recent.Count >= RepeatsKept) ForgetOldest();
+            r = new Repeat { Since = now };
+            Recent[(level, text)] = r;
+        }
+        else if (now - r.Since >= RepeatWindow)
+        {
+            if (r.Suppressed > 0) WriteOut(level, RepeatedText(text, r.Suppressed, r.Since));
+            r.Since = now;
+            r.Written = 0;
+            r.Suppressed = 0;
+        }
+        if (r.Written >= RepeatsPerMinute)
+        {
+            r.Suppressed++;
+            return true;
+        }
+        r.Written++;
+        _last = (level, text);
+        _lastAt = now;
         return false;
+    }
+
+    private static void FlushLast()
+    {
+        if (_last is { } last && _lastRepeats > 0) WriteOut(last.level, RepeatedText(last.text, _lastRepeats, _lastAt));
+        _last = null;
+        _lastRepeats = 0;
     }
 
     private static void ForgetOldest()
@@ -157,19 +189,19 @@ public static class Log
         DateTime when = DateTime.MaxValue;
         foreach (var (key, r) in Recent)
         {
-            if (r.Written < when)
+            if (r.Since < when)
             {
-                when = r.Written;
+                when = r.Since;
                 oldest = key;
             }
         }
         var gone = Recent[oldest];
-        if (gone.Suppressed > 0) WriteOut(oldest.Item1, RepeatedText(oldest.Item2, gone));
+        if (gone.Suppressed > 0) WriteOut(oldest.Item1, RepeatedText(oldest.Item2, gone.Suppressed, gone.Since));
         Recent.Remove(oldest);
     }
 
-    private static string RepeatedText(string text, Repeat r) =>
-        $"{text} (repeated {r.Suppressed} more times since {r.Written:HH:mm:ss})";
+    private static string RepeatedText(string text, int times, DateTime since) =>
+        $"{text} (repeated {times} more times since {since:HH:mm:ss})";
 
     private static void WriteOut(LogLevel level, string text)
     {
