@@ -68,10 +68,10 @@ public static class Builder
             // Colour changes hold edges until the edges are a few cells long.
             var watch = System.Diagnostics.Stopwatch.StartNew();
             var s = new Simplifier(mesh, p => part.Colour(p).Linear, ColourWeight);
-            var c = ReduceTo(s, part, card[i]);
+            var c = card[i] > 0 ? ReduceTo(s, part, card[i]) : null;
             var g = globe[i] > 0 ? ReduceTo(s, part, globe[i]) : null;
             reduced[i] = (c, g);
-            if (Verbose) Console.WriteLine($"  {model.Id}/{part.Name}: cell {cell * 1000:0.0} mm, {mesh.TriangleCount} -> {c.Indices.Count / 3} (share {card[i]}) -> {g?.Indices.Count / 3} (share {globe[i]}) in {watch.ElapsedMilliseconds} ms");
+            if (Verbose) Console.WriteLine($"  {model.Id}/{part.Name}: cell {cell * 1000:0.0} mm, {mesh.TriangleCount} -> {c?.Indices.Count / 3} (share {card[i]}) -> {g?.Indices.Count / 3} (share {globe[i]}) in {watch.ElapsedMilliseconds} ms");
         });
 
         var nodes = model.Nodes().Select(n => new BuiltNode { Node = n }).ToList();
@@ -133,7 +133,7 @@ public static class Builder
         double total = 0;
         for (int i = 0; i < meshed.Length; i++)
         {
-            if (globe && meshed[i].part.Detail) continue;
+            if (globe ? meshed[i].part.Detail : meshed[i].part.GlobeOnly) continue;
             want[i] = Math.Pow(meshed[i].mesh.Area(), 0.75) * meshed[i].part.Weight;
             total += want[i];
         }

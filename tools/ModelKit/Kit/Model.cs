@@ -131,6 +131,12 @@ public sealed class Part
     public bool Detail { get; set; }
 
     /// <summary>
+    /// Only in the globe version: a plainer stand-in for parts too intricate for its budget
+    /// (a wall of arches as a plain ring), which are then marked <see cref="Detail"/>.
+    /// </summary>
+    public bool GlobeOnly { get; set; }
+
+    /// <summary>
     /// Degrees a face may turn from the smooth surface at a corner before it gets an edge of its
     /// own there; lower for built things with flat walls and sharp edges.
     /// </summary>

@@ -32,6 +32,14 @@ public abstract class Shape
     /// <summary>Grown outwards by <paramref name="r"/>: rounds edges and thickens thin shapes.</summary>
     public Shape Inflated(float r) => new Inflate(this, r);
 
+    /// <summary>
+    /// The shape repeated <paramref name="count"/> times round the vertical axis through
+    /// <paramref name="centre"/>, evenly, the first copy where it is: arches round an arena,
+    /// battlements round a tower, legs round a tower. Each copy must stay within its own slice
+    /// of the circle (half a turn divided by <paramref name="count"/> either side of the first).
+    /// </summary>
+    public Shape AroundY(int count, Vector3 centre = default) => new AroundYShape(this, count, centre);
+
     /// <summary>Only a skin of <paramref name="thickness"/> centred on the surface: sails, shells, domes cut open.</summary>
     public Shape Shell(float thickness) => new ShellShape(this, thickness * 0.5f);
 
@@ -441,6 +449,44 @@ internal sealed class Inflate(Shape inner, float r) : Shape
     public override Box Bounds { get; } = inner.Bounds.Grow(r);
     public override float Feature => inner.Feature + r;
     public override float Distance(Vector3 p) => inner.Distance(p) - r;
+}
+
+internal sealed class AroundYShape : Shape
+{
+    private readonly Shape _inner;
+    private readonly float _sector, _start;
+    private readonly Vector3 _c;
+
+    public AroundYShape(Shape inner, int count, Vector3 centre)
+    {
+        _inner = inner;
+        _c = centre;
+        _sector = MathF.Tau / Math.Max(1, count);
+        // The first copy's direction: the middle of the inner shape's box, seen from the axis.
+        var mid = inner.Bounds.Center - centre;
+        _start = MathF.Atan2(mid.Z, mid.X);
+        var b = inner.Bounds;
+        float r = 0f;
+        for (int i = 0; i < 4; i++)
+        {
+            var q = new Vector2((i & 1) == 0 ? b.Min.X : b.Max.X, (i & 2) == 0 ? b.Min.Z : b.Max.Z) - new Vector2(centre.X, centre.Z);
+            r = MathF.Max(r, q.Length());
+        }
+        Bounds = new Box(new Vector3(centre.X - r, b.Min.Y, centre.Z - r), new Vector3(centre.X + r, b.Max.Y, centre.Z + r));
+    }
+
+    public override Box Bounds { get; }
+    public override float Feature => _inner.Feature;
+
+    public override float Distance(Vector3 p)
+    {
+        var q = p - _c;
+        float a = MathF.Atan2(q.Z, q.X) - _start;
+        // Into the first copy's slice.
+        float folded = a - _sector * MathF.Round(a / _sector) + _start;
+        float r = MathF.Sqrt(q.X * q.X + q.Z * q.Z);
+        return _inner.Distance(_c + new Vector3(MathF.Cos(folded) * r, q.Y, MathF.Sin(folded) * r));
+    }
 }
 
 internal sealed class ShellShape(Shape inner, float half) : Shape
