@@ -58,17 +58,7 @@ public sealed class DataFolderProcessTests : IDisposable
         File.WriteAllText(settings, "{\"USER_AGREEMENT_STATE\":{\"type\":\"int\",\"value\":1}}");
         File.SetUnixFileMode(settings, UnixFileMode.None);
         var script = Path.Combine(Path.GetTempPath(), "arglobe-ro-" + Guid.NewGuid().ToString("N") + ".script");
-        File.WriteAllText(script, """
-            wait 0.3
-            tap ButtonAgree
-            wait 0.3
-            tap ButtonStart
-            wait 0.3
-            tap AcceptButton
-            wait 1
-            expect-scene SceneCamera-1
-            quit
-            """);
+        File.WriteAllText(script, ArGlobe.EndToEnd.Tests.Window.RealWindow.FirstLaunchToCamera + "\nquit\n");
         File.SetUnixFileMode(_dir, UnixFileMode.UserRead | UnixFileMode.UserExecute | UnixFileMode.GroupRead | UnixFileMode.GroupExecute
                                    | UnixFileMode.OtherRead | UnixFileMode.OtherExecute);
         try

@@ -36,7 +36,7 @@ public sealed class NginxServer : IDisposable
         // The free port is found by binding and letting go; another process may take it first, so try a few.
         for (int attempt = 0; attempt < 5; attempt++)
         {
-            Port = FreePort();
+            Port = TestHttpServer.ClosedPort();
             CopyFolder(folder, Root);
             File.WriteAllText(Path.Combine(_work, "nginx.conf"), Config());
             var psi = new ProcessStartInfo(nginx) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
@@ -173,15 +173,6 @@ public sealed class NginxServer : IDisposable
             Thread.Sleep(20);
         }
         return false;
-    }
-
-    private static int FreePort()
-    {
-        var l = new TcpListener(IPAddress.Loopback, 0);
-        l.Start();
-        int port = ((IPEndPoint)l.LocalEndpoint).Port;
-        l.Stop();
-        return port;
     }
 
     public void Dispose()
