@@ -107,7 +107,8 @@ public static class Dinosaur
 
         var tail = m.Root.Child("Tail", V(0, 0.42f, -0.22f));
         var t = tail.Part("Tail");
-        t.Add(Sdf.Tube(Curve(V(0, 0.44f, -0.18f), V(0, 0.4f, -0.4f), V(0.02f, 0.3f, -0.6f), V(0.08f, 0.18f, -0.76f), V(0.16f, 0.1f, -0.84f)), Radii(0.12f, 0.09f, 0.06f, 0.035f, 0.015f)), g, 0f);
+        // The tail sweeps round to one side, so the toy stays big on its stand.
+        t.Add(Sdf.Tube(Curve(V(0, 0.44f, -0.18f), V(0, 0.4f, -0.4f), V(0.05f, 0.3f, -0.56f), V(0.16f, 0.2f, -0.64f), V(0.3f, 0.13f, -0.62f)), Radii(0.12f, 0.09f, 0.06f, 0.035f, 0.015f)), g, 0f);
         for (int i = 0; i < 3; i++)
             t.Paint(Sdf.Ellipsoid(V(0, 0.48f - i * 0.08f, -0.3f - i * 0.17f), V(0.2f, 0.05f, 0.025f), V(-20 - i * 10, 0, 0)), g.Tint(-0.25f));
 
@@ -176,7 +177,7 @@ public static class Dinosaur
         }
         sail.Paint(Sdf.Subtract(Sdf.Ellipsoid(V(0, 0.46f, -0.06f), V(0.1f, 0.36f, 0.31f)), Sdf.Ellipsoid(V(0, 0.46f, -0.06f), V(0.1f, 0.31f, 0.27f))), Sun);
         var tail = m.Root.Child("Tail", V(0, 0.42f, -0.24f));
-        tail.Part("Tail").Add(Sdf.Tube(Curve(V(0, 0.43f, -0.2f), V(0, 0.38f, -0.42f), V(-0.03f, 0.28f, -0.62f), V(-0.1f, 0.16f, -0.78f), V(-0.2f, 0.09f, -0.84f)), Radii(0.1f, 0.075f, 0.05f, 0.03f, 0.012f)), g, 0f);
+        tail.Part("Tail").Add(Sdf.Tube(Curve(V(0, 0.43f, -0.2f), V(0, 0.38f, -0.42f), V(-0.05f, 0.28f, -0.58f), V(-0.16f, 0.18f, -0.66f), V(-0.3f, 0.11f, -0.64f)), Radii(0.1f, 0.075f, 0.05f, 0.03f, 0.012f)), g, 0f);
         // The long narrow snout of a fish-catcher, with a fish in it.
         var head = m.Root.Child("Head", V(0, 0.58f, 0.26f));
         var h = head.Part("Head");

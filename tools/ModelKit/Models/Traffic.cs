@@ -112,7 +112,7 @@ public static class Traffic
 
     // ---------- on the road ----------
 
-    [Toy("car")]
+    [Toy("car", Card = 6000)]
     public static void Car(Model m)
     {
         var red = Coral;
@@ -139,8 +139,8 @@ public static class Traffic
             var lamp = bodyNode.Part("Lamp", Finish.Glow);
             lamp.Add(Sdf.Ellipsoid(V(s * 0.14f, 0.215f, 0.437f), V(0.048f, 0.042f, 0.03f)), Sun.Tint(0.3f), 0f);
         });
-        body.Paint(Sdf.RoundBox(V(0, 0.2f, 0.47f), V(0.075f, 0.022f, 0.05f), 0.018f), Ink);
-        body.Weight = 2f;
+        bodyNode.Part("Grille").Add(Sdf.RoundBox(V(0, 0.2f, 0.438f), V(0.07f, 0.022f, 0.012f), 0.01f), Ink, 0f);
+        body.Weight = 3f;
 
         var wheels = new List<Node>();
         foreach (var (z, f) in new[] { (wz, "F"), (-wz, "B") })
