@@ -33,7 +33,8 @@ public sealed partial class Renderer3D : IDisposable
     private readonly Shader _shader;
     private RMaterial _material;
     private readonly int _locUvTransform, _locMirrorU, _locUnlit, _locLightDir, _locKeyColor, _locSky, _locGround, _locRim,
-        _locViewPos, _locShadowParams, _locLightVP, _locShadowOffset;
+        _locViewPos, _locReceive, _locShadowStrength, _locLightVP;
+    private bool _shadowThisCamera;
     private readonly Dictionary<EMesh, GpuMesh> _meshes = new();
     private readonly Dictionary<ETexture, GpuTexture> _textures = new();
     private readonly List<EMesh> _staleMeshes = new();
@@ -76,9 +77,9 @@ public sealed partial class Renderer3D : IDisposable
         _locGround = Raylib.GetShaderLocation(_shader, "groundColor");
         _locRim = Raylib.GetShaderLocation(_shader, "rimColor");
         _locViewPos = Raylib.GetShaderLocation(_shader, "viewPos");
-        _locShadowParams = Raylib.GetShaderLocation(_shader, "shadowParams");
+        _locReceive = Raylib.GetShaderLocation(_shader, "receive");
+        _locShadowStrength = Raylib.GetShaderLocation(_shader, "shadowStrength");
         _locLightVP = Raylib.GetShaderLocation(_shader, "lightVP");
-        _locShadowOffset = Raylib.GetShaderLocation(_shader, "shadowOffset");
         if (!Raylib.IsShaderValid(_shader)) Log.Error("The 3D shader did not compile; meshes will be drawn with the default shader.");
         unsafe
         {
@@ -97,6 +98,9 @@ public sealed partial class Renderer3D : IDisposable
         _frame++;
         var model = RenderModel.Current;
         model.Prepare();
+        // Shadow pictures first, before the frame holds anything: switching framebuffers later
+        // would make a software rasteriser store and reload the multisampled frame.
+        RenderShadows(model);
 
         int screenW = Raylib.GetScreenWidth(), screenH = Raylib.GetScreenHeight();
         int renderW = Raylib.GetRenderWidth(), renderH = Raylib.GetRenderHeight();
@@ -178,11 +182,9 @@ public sealed partial class Renderer3D : IDisposable
 
         var items = model.GetItems(index);
         ref readonly var light = ref model.GetLight(index);
-        uint shadowMap = 0;
-        int shadowSize = 0;
-        var worldToShadow = Matrix4x4.Identity;
-        if (light.Shadows && !RenderShadow(light, items, out shadowMap, out shadowSize, out worldToShadow)) shadowMap = 0;
-        SetLight(light, cam, shadowMap, shadowSize, worldToShadow);
+        var (shadowMap, worldToShadow) = _shadowPictures[index];
+        _shadowThisCamera = shadowMap != 0;
+        SetLight(light, cam, shadowMap, worldToShadow);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport(vx, vy, vw, vh);
@@ -270,15 +272,16 @@ public sealed partial class Renderer3D : IDisposable
         map[0].Color = ToRaylib(mat.Color);
 
         var uvt = new Vector4(mat.MainTextureScale.X, mat.MainTextureScale.Y, mat.MainTextureOffset.X, mat.MainTextureOffset.Y);
-        float mirror = mat.InsideOut ? 1f : 0f, unlit = mat.Unlit ? 1f : 0f;
+        float mirror = mat.InsideOut ? 1f : 0f, unlit = mat.Unlit ? 1f : 0f, receive = _shadowThisCamera && item.ReceivesShadow ? 1f : 0f;
         Raylib.SetShaderValue(_shader, _locUvTransform, &uvt, ShaderUniformDataType.Vec4);
         Raylib.SetShaderValue(_shader, _locMirrorU, &mirror, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(_shader, _locUnlit, &unlit, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(_shader, _locReceive, &receive, ShaderUniformDataType.Float);
 
         Raylib.DrawMesh(gpuMesh.Mesh, _material, Matrix4x4.Transpose(MirrorZ(item.LocalToWorld)));
     }
 
-    private unsafe void SetLight(in CameraLight light, Camera cam, uint shadowMap, int shadowSize, in Matrix4x4 worldToShadow)
+    private unsafe void SetLight(in CameraLight light, Camera cam, uint shadowMap, in Matrix4x4 worldToShadow)
     {
         // Directions and positions go into Raylib's space mirrored along Z, like the meshes.
         var d = light.KeyDirection;
@@ -289,30 +292,23 @@ public sealed partial class Renderer3D : IDisposable
         var rim = light.Rim;
         var eye = cam.Transform.Position;
         var viewPos = new Vector3(eye.X, eye.Y, -eye.Z);
-        // The soft edge reaches two texels to each side, so lit faces look up their shadow from
-        // about that far out along their normal, with a texel's worth of depth to spare.
-        var box = light.ShadowMax - light.ShadowMin;
-        float texel = shadowSize > 0 ? MathF.Max(box.X, box.Y) / shadowSize : 0f;
-        float offset = 2.5f * texel;
-        float bias = box.Z > 0f ? texel / box.Z : 0f;
-        var shadow = new Vector4(shadowMap != 0 ? 1f : 0f, light.ShadowStrength, shadowSize, bias);
+        float strength = light.ShadowStrength;
         Raylib.SetShaderValue(_shader, _locLightDir, &dir, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(_shader, _locKeyColor, &key, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(_shader, _locSky, &sky, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(_shader, _locGround, &ground, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(_shader, _locRim, &rim, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(_shader, _locViewPos, &viewPos, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_shader, _locShadowParams, &shadow, ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(_shader, _locShadowOffset, &offset, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(_shader, _locShadowStrength, &strength, ShaderUniformDataType.Float);
         Raylib.SetShaderValueMatrix(_shader, _locLightVP, Matrix4x4.Transpose(worldToShadow));
         var maps = _material.Maps;
         maps[(int)MaterialMapIndex.Brdf].Texture = new RTexture
         {
             Id = shadowMap,
-            Width = shadowSize,
-            Height = shadowSize,
+            Width = 1,
+            Height = 1,
             Mipmaps = 1,
-            Format = PixelFormat.UncompressedR32,
+            Format = PixelFormat.UncompressedR8G8B8A8,
         };
     }
 

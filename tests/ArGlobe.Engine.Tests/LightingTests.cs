@@ -68,6 +68,7 @@ public class LightingTests : EngineTest
         var casterB = Box("b", new Vector3(0.6f, 0.2f, 0.3f), new Vector3(0.3f));
         var ground = Box("ground", new Vector3(0, -0.05f, 0), new Vector3(6f, 0.1f, 6f));
         ground.CastShadows = false;
+        ground.ReceiveShadows = true;
         var glass = Box("glass", new Vector3(-2, 0.5f, 0), new Vector3(0.3f), new Material { Transparent = true, Color = Color.White.WithAlpha(0.5f) });
         var glow = Box("glow", new Vector3(2, 3f, 0), new Vector3(0.3f), new Material { Unlit = true });
         var model = RenderModel.Current;
@@ -75,6 +76,7 @@ public class LightingTests : EngineTest
 
         var items = model.GetItems(0).ToArray();
         Assert.Equal(["a", "b"], items.Where(i => i.CastsShadow).Select(i => i.Renderer.Name).OrderBy(n => n));
+        Assert.Equal(["ground"], items.Where(i => i.ReceivesShadow).Select(i => i.Renderer.Name));
         ref readonly var l = ref model.GetLight(0);
         Assert.True(l.Shadows);
         var toBox = l.WorldToShadow;
@@ -99,10 +101,17 @@ public class LightingTests : EngineTest
         // The light enters at -1.
         Assert.True(Vector3.Transform(new Vector3(0, 1f, 0), toBox).Z < Vector3.Transform(new Vector3(0, 0f, 0), toBox).Z);
 
-        // Off in the lighting: no caster, no pass.
+        // Nothing to catch the shadows: no pass.
+        ground.ReceiveShadows = false;
+        model.Prepare();
+        Assert.False(model.GetLight(0).Shadows);
+        Assert.DoesNotContain(model.GetItems(0).ToArray(), i => i.CastsShadow || i.ReceivesShadow);
+
+        // Off in the lighting: no pass either.
+        ground.ReceiveShadows = true;
         cam.Lighting!.Shadows = false;
         model.Prepare();
         Assert.False(model.GetLight(0).Shadows);
-        Assert.DoesNotContain(model.GetItems(0).ToArray(), i => i.CastsShadow);
+        Assert.DoesNotContain(model.GetItems(0).ToArray(), i => i.CastsShadow || i.ReceivesShadow);
     }
 }

@@ -38,7 +38,10 @@ public sealed class Lighting
 
     public Color RimColor { get; set; } = Color.White;
 
-    /// <summary>Whether the key light casts shadows (one extra pass for the camera).</summary>
+    /// <summary>
+    /// Whether the key light's casters throw soft shadows on the surfaces that catch them
+    /// (<see cref="MeshRenderer.ReceiveShadows"/>); one small extra pass for the camera.
+    /// </summary>
     public bool Shadows { get; set; }
 
     /// <summary>How much of the key light a shadow takes away (1: all of it).</summary>
@@ -96,7 +99,8 @@ public sealed class Lighting
 /// A camera's light for this frame as the renderer uses it: directions in world space, colours
 /// in linear light times their intensities, and, with shadows, the box in the key light's
 /// frame (<see cref="ShadowRotation"/>: +Z along the light) that holds every shadow caster
-/// and receiver the camera sees.
+/// across the light and every caster and receiver along it. Shadows are on only when the
+/// camera sees both a caster and a receiver.
 /// </summary>
 public struct CameraLight
 {

@@ -16,6 +16,13 @@ public sealed class MeshRenderer : Behaviour
     /// </summary>
     public bool CastShadows { get; set; } = true;
 
+    /// <summary>
+    /// Whether the shadows of the casters fall on it: the stand, the ground, the globe. Shadows
+    /// are the casters' silhouettes seen along the light, so only surfaces below the casters
+    /// should catch them; a caster never shadows itself.
+    /// </summary>
+    public bool ReceiveShadows { get; set; }
+
     protected internal override void OnEnable()
     {
         base.OnEnable();

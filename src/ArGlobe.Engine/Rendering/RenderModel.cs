@@ -5,9 +5,10 @@ namespace ArGlobe.Engine;
 /// <summary>One mesh to draw for one camera.</summary>
 public readonly struct RenderItem
 {
-    internal RenderItem(MeshRenderer renderer, Mesh mesh, Material material, in Matrix4x4 localToWorld, float distanceSqr, int order, bool castsShadow)
+    internal RenderItem(MeshRenderer renderer, Mesh mesh, Material material, in Matrix4x4 localToWorld, float distanceSqr, int order, bool castsShadow, bool receivesShadow)
     {
         CastsShadow = castsShadow;
+        ReceivesShadow = receivesShadow;
         Renderer = renderer;
         Mesh = mesh;
         Material = material;
@@ -30,6 +31,9 @@ public readonly struct RenderItem
 
     /// <summary>Whether the shadow pass draws it (its camera has shadows, and it is an opaque, lit caster).</summary>
     public bool CastsShadow { get; }
+
+    /// <summary>Whether the casters' shadow falls on it (its camera has shadows, and it is a lit surface that catches them).</summary>
+    public bool ReceivesShadow { get; }
 }
 
 /// <summary>
@@ -249,7 +253,7 @@ public sealed class RenderModel
         var toLight = Matrix4x4.CreateFromQuaternion(Quaternion.Conjugate(light.ShadowRotation));
         Vector3 castMin = new(float.MaxValue), castMax = new(float.MinValue);
         float nearZ = float.MaxValue, farZ = float.MinValue;
-        bool anyCaster = false;
+        bool anyCaster = false, anyReceiver = false;
         for (int k = 0; k < n; k++)
         {
             ref var key = ref _keys[k];
@@ -257,9 +261,11 @@ public sealed class RenderModel
             var mat = g.Material;
             bool lit = !mat.Unlit && mat.ColorWrite && !mat.IsBlended && !mat.InsideOut;
             bool casts = light.Shadows && lit && g.Renderer.CastShadows;
-            items[k] = new RenderItem(g.Renderer, g.Mesh, mat, g.LocalToWorld, key.DistanceSqr, key.Order, casts);
-            if (!light.Shadows || !lit) continue;
-            // Casters make the box across the light; casters and receivers its depth, so every surface that can be shadowed lies inside it.
+            bool receives = light.Shadows && !mat.Unlit && mat.ColorWrite && g.Renderer.ReceiveShadows;
+            items[k] = new RenderItem(g.Renderer, g.Mesh, mat, g.LocalToWorld, key.DistanceSqr, key.Order, casts, receives);
+            anyReceiver |= receives;
+            if (!casts && !receives) continue;
+            // Casters make the box across the light; casters and receivers its depth.
             LightSpaceBounds(g.Mesh.Bounds, g.LocalToWorld * toLight, out var min, out var max);
             nearZ = MathF.Min(nearZ, min.Z);
             farZ = MathF.Max(farZ, max.Z);
@@ -268,14 +274,24 @@ public sealed class RenderModel
             castMin = Vector3.Min(castMin, min);
             castMax = Vector3.Max(castMax, max);
         }
-        if (light.Shadows && anyCaster)
+        // Only worth a pass when some shadow falls on something.
+        if (light.Shadows && anyCaster && anyReceiver)
         {
-            // A little margin so the soft edge of the outermost caster is not cut off.
+            // A margin so the soft edge of the outermost caster is not cut off.
             var pad = new Vector3(light.ShadowSoftness * 2f + 1e-3f, light.ShadowSoftness * 2f + 1e-3f, 0f);
             light.ShadowMin = new Vector3(castMin.X - pad.X, castMin.Y - pad.Y, nearZ - 0.01f);
             light.ShadowMax = new Vector3(castMax.X + pad.X, castMax.Y + pad.Y, farZ + 0.01f);
         }
-        else light.Shadows = false;
+        else if (light.Shadows)
+        {
+            light.Shadows = false;
+            for (int k = 0; k < n; k++)
+            {
+                ref readonly var it = ref items[k];
+                if (it.CastsShadow || it.ReceivesShadow)
+                    items[k] = new RenderItem(it.Renderer, it.Mesh, it.Material, it.LocalToWorld, it.DistanceSqr, it.Order, false, false);
+            }
+        }
         int old = _itemCounts[c];
         if (old > n) Array.Clear(items, n, old - n);
         _itemCounts[c] = n;

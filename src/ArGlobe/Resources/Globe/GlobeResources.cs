@@ -72,6 +72,9 @@ public static class GlobeResources
         var meshRenderer = mesh.AddComponent<MeshRenderer>();
         meshRenderer.Mesh = Primitives.Sphere(GlobeManager.GlobeRadius, 128, 64);
         meshRenderer.Material = new Material("Earth") { MainTexture = Resources.Load<Texture2D>(EarthTexture) };
+        // The category models' shadows fall on the globe.
+        meshRenderer.CastShadows = false;
+        meshRenderer.ReceiveShadows = true;
         mesh.AddComponent<SphereCollider>().Radius = GlobeManager.GlobeRadius;
 
         // Stands in for the printed globe: depth only, so the camera picture shows through it while

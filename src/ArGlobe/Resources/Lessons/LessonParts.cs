@@ -87,12 +87,23 @@ public static class LessonParts
         {
             Part(ground.Transform, "Sea", GlobeShapes.Cube, Sea, new Vector3(0f, -0.04f, 0.38f), new Vector3(0.6f, 0.08f, 0.74f));
             Part(ground.Transform, "Land", GlobeShapes.Cube, Land, new Vector3(0f, -0.02f, -0.38f), new Vector3(0.6f, 0.12f, 0.76f));
+            CatchShadows(ground);
             return ground;
         }
         var (_, max) = Extent(ground);
         ground.Transform.LocalPosition = new Vector3(0f, LandTop - max.Y, 0f);
-        foreach (var r in ground.GetComponentsInChildren<MeshRenderer>()) r.CastShadows = false;
+        CatchShadows(ground);
         return ground;
+    }
+
+    /// <summary>The ground catches the shadows of what stands on it and throws none.</summary>
+    private static void CatchShadows(GameObject ground)
+    {
+        foreach (var r in ground.GetComponentsInChildren<MeshRenderer>())
+        {
+            r.CastShadows = false;
+            r.ReceiveShadows = true;
+        }
     }
 
     /// <summary>A puffy cloud, <paramref name="size"/> wide as the camera sees it; grey ones are rain clouds.</summary>

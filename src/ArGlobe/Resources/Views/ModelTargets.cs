@@ -92,7 +92,10 @@ public static class ModelTargets
     {
         var root = new GameObject("Target_" + id);
         root.AddComponent<TargetTable>().mModelType = TargetType.Model;
-        GlobeShapes.Part(root.Transform, "Stand", StandMesh(stand), Color.White, Vector3.Zero, Vector3.One);
+        var standRenderer = GlobeShapes.Part(root.Transform, "Stand", StandMesh(stand), Color.White, Vector3.Zero, Vector3.One).GetComponent<MeshRenderer>()!;
+        // The model's soft shadow falls on the stand; the stand itself throws none.
+        standRenderer.CastShadows = false;
+        standRenderer.ReceiveShadows = true;
         var body = GlobeShapes.Group(root.Transform, "Body", new Vector3(0, StandHeight, 0)).Transform;
         body.LocalEulerAngles = new Vector3(0, FaceYaw, 0);
         return (root, body);
