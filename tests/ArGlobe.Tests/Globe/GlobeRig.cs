@@ -14,6 +14,8 @@ public sealed class GlobeRig : IDisposable
     {
         App = new AppTestHost(packagedDataPath);
         GlobeResources.Register();
+        // The panorama places stand on the globe with the panorama's own icon.
+        PanoramaResources.Register();
     }
 
     public AppTestHost App { get; }
