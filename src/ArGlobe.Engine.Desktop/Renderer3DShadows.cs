@@ -53,13 +53,25 @@ public sealed partial class Renderer3D
     {
         if (_shadowPictures.Length < model.CameraCount) Array.Resize(ref _shadowPictures, model.CameraCount * 2);
         int slot = 0;
+        bool any = false;
+        var projection = Rlgl.GetMatrixProjection();
+        var modelview = Rlgl.GetMatrixModelview();
         for (int c = 0; c < model.CameraCount; c++)
         {
             _shadowPictures[c] = (0, Matrix4x4.Identity);
             ref readonly var light = ref model.GetLight(c);
-            if (light.Shadows && RenderShadow(light, model.GetItems(c), slot++, out var picture, out var worldToShadow))
+            if (!light.Shadows) continue;
+            any = true;
+            if (RenderShadow(light, model.GetItems(c), slot++, out var picture, out var worldToShadow))
                 _shadowPictures[c] = (picture, worldToShadow);
         }
+        if (!any) return;
+        // The backdrop and the UI draw with the frame's own 2D set-up.
+        Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        Rlgl.SetMatrixProjection(projection);
+        Rlgl.SetMatrixModelView(modelview);
+        Rlgl.EnableDepthTest();
+        Rlgl.DisableDepthTest();
     }
 
     /// <summary>
