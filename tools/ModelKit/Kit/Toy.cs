@@ -104,19 +104,28 @@ public static class Toy
     /// </summary>
     public static void Spots(Part part, Vector3 centre, Vector3 radii, int count, float radius, Rgb colour, Func<Vector3, bool>? where = null, float squash = 1f, int seed = 1)
     {
-        float golden = MathF.PI * (3f - MathF.Sqrt(5f));
         for (int i = 0; i < count; i++)
         {
-            float y = 1f - 2f * (i + 0.5f) / count;
-            float r = MathF.Sqrt(1f - y * y);
-            float a = golden * i + seed;
-            var dir = new Vector3(MathF.Cos(a) * r, y, MathF.Sin(a) * r);
+            var dir = Spread(i, count, seed);
             if (where is not null && !where(dir)) continue;
             var p = OnEllipsoid(centre, radii, dir);
             // A little variety in size, the same every run.
             float k = 0.8f + 0.4f * Frac(MathF.Sin(i * 12.9898f + seed * 78.233f) * 43758.5453f);
             part.Paint(Sdf.Ellipsoid(p, new Vector3(radius * k, radius * k * squash, radius * k)), colour);
         }
+    }
+
+    /// <summary>
+    /// The <paramref name="i"/>-th of <paramref name="count"/> directions spread evenly over a ball
+    /// (a Fibonacci spiral from the top down, turned by <paramref name="seed"/> radians): the same every run.
+    /// </summary>
+    public static Vector3 Spread(int i, int count, float seed = 0f)
+    {
+        float golden = MathF.PI * (3f - MathF.Sqrt(5f));
+        float y = 1f - 2f * (i + 0.5f) / count;
+        float r = MathF.Sqrt(1f - y * y);
+        float a = golden * i + seed;
+        return new Vector3(MathF.Cos(a) * r, y, MathF.Sin(a) * r);
     }
 
     private static float Frac(float x) => x - MathF.Floor(x);

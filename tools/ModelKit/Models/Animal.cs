@@ -230,12 +230,9 @@ public static class Animal
         });
         body.Paint(Sdf.Ellipsoid(V(0, 0.14f, 0), V(0.12f, 0.07f, 0.3f)), Cream);
         // Rosettes: dark rings with a dot inside.
-        float golden = MathF.PI * (3f - MathF.Sqrt(5f));
         for (int i = 0; i < 30; i++)
         {
-            float y = 1f - 2f * (i + 0.5f) / 30;
-            float r = MathF.Sqrt(1f - y * y);
-            var dir = new Vector3(MathF.Cos(golden * i) * r, y, MathF.Sin(golden * i) * r);
+            var dir = Spread(i, 30);
             if (dir.Y < -0.15f) continue;
             var p = OnEllipsoid(V(0, 0.26f, -0.03f), V(0.15f, 0.125f, 0.32f), dir);
             body.Paint(Sdf.Subtract(Sdf.Sphere(p, 0.046f), Sdf.Sphere(p, 0.025f)), Ink);
@@ -502,14 +499,8 @@ public static class Animal
         var body = m.Root.Part("Body");
         // Fluffy: the body is a heap of wool puffs.
         body.Add(Sdf.Ellipsoid(V(0, 0.4f, -0.03f), V(0.15f, 0.14f, 0.22f)), w, 0f);
-        float golden = MathF.PI * (3f - MathF.Sqrt(5f));
         for (int i = 0; i < 26; i++)
-        {
-            float y = 1f - 2f * (i + 0.5f) / 26;
-            float r = MathF.Sqrt(1f - y * y);
-            var d = new Vector3(MathF.Cos(golden * i) * r, y, MathF.Sin(golden * i) * r);
-            body.Add(Sdf.Sphere(OnEllipsoid(V(0, 0.4f, -0.03f), V(0.13f, 0.12f, 0.2f), d), 0.06f), w, 0.03f);
-        }
+            body.Add(Sdf.Sphere(OnEllipsoid(V(0, 0.4f, -0.03f), V(0.13f, 0.12f, 0.2f), Spread(i, 26)), 0.06f), w, 0.03f);
         Pair(s =>
         {
             body.Add(Leg(V(s * 0.07f, 0.32f, 0.11f), V(s * 0.07f, 0.04f, 0.12f), 0.04f, 0.03f), w.Tint(-0.05f), 0.03f);

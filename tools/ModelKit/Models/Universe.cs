@@ -50,13 +50,9 @@ public static class Universe
     /// <summary>Round hollows with darker floors, spread over the ball.</summary>
     private static void Craters(Part part, Vector3 centre, float r, int count, Rgb floor, int seed)
     {
-        float golden = MathF.PI * (3f - MathF.Sqrt(5f));
         for (int i = 0; i < count; i++)
         {
-            float y = 1f - 2f * (i + 0.5f) / count;
-            float ring = MathF.Sqrt(1f - y * y);
-            float a = golden * i + seed;
-            var d = new Vector3(MathF.Cos(a) * ring, y, MathF.Sin(a) * ring);
+            var d = Toy.Spread(i, count, seed);
             float size = r * (0.09f + 0.09f * ((i * 7 + seed) % 5) / 4f);
             var at = centre + d * (r + size * 0.55f);
             part.Carve(Sdf.Sphere(at, size), 0.012f);
