@@ -21,13 +21,14 @@ if (!sheetOnly)
         var watch = Stopwatch.StartNew();
         var model = e.Make();
         var built = Builder.Build(model);
-        float scale = Builder.FitScale(built);
+        // Targets stand in the middle of the card's stand and at their place on the globe; the lessons' pieces keep the origin they were drawn round.
+        var (offset, scale) = Builder.Fit(built, centre: Catalog.TargetSorts.Contains(e.Sort));
         foreach (var globe in new[] { false, true })
         {
             var rel = Files.Relative(e.Sort, e.Id, globe);
             written.Add(rel);
             if (authored.Contains(rel)) { Console.WriteLine($"{rel}: made in a modelling program, kept"); continue; }
-            var bytes = GlbWriter.Write(model, built, globe, scale);
+            var bytes = GlbWriter.Write(model, built, globe, scale, offset);
             var path = Path.Combine(modelsDir, rel);
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
             // Same bytes, same file: an unchanged model leaves its file (and its date) alone.

@@ -5,7 +5,8 @@ namespace ArGlobe.Tests.Content;
 
 /// <summary>
 /// Every packaged model file, read straight from the file: its meshes are closed and wound
-/// outwards, its normals face out, it keeps to its triangle budget and it stands on its origin.
+/// outwards, its normals face out, it keeps to its triangle budget and it stands on its origin
+/// (a target's card model on the middle of its footprint).
 /// </summary>
 public class ModelFileTests
 {
@@ -38,6 +39,7 @@ public class ModelFileTests
         int budget = file.EndsWith("_globe.glb") ? 1500 : 15000;
         int triangles = 0;
         float lowest = float.MaxValue;
+        Vector3 min = new(float.MaxValue), max = new(float.MinValue);
         foreach (var node in root.DefaultScene.VisualChildren.SelectMany(Flatten))
         {
             if (node.Mesh is null) continue;
@@ -51,13 +53,24 @@ public class ModelFileTests
                 var nrm = nrmAccessor.AsVector3Array().Select(n => Vector3.Normalize(Vector3.TransformNormal(n, world))).ToArray();
                 var tris = prim.GetTriangleIndices().ToArray();
                 triangles += tris.Length;
-                foreach (var p in pos) lowest = MathF.Min(lowest, p.Y);
+                foreach (var p in pos)
+                {
+                    lowest = MathF.Min(lowest, p.Y);
+                    min = Vector3.Min(min, p);
+                    max = Vector3.Max(max, p);
+                }
                 AssertClosedAndOutwards(where, pos, nrm, tris);
             }
         }
         Assert.InRange(triangles, 1, budget);
-        // Nothing sinks into the stand or the globe.
+        // Nothing sinks into the stand or the globe, and a target stands on the middle of its footprint.
         Assert.True(lowest > -0.002f, $"{file} reaches {lowest} below its origin");
+        if (!file.EndsWith("_globe.glb") && ModelTargets.Sorts.Contains(file[..file.IndexOf('/')]))
+        {
+            var mid = (min + max) * 0.5f;
+            float size = MathF.Max(max.X - min.X, max.Z - min.Z);
+            Assert.True(MathF.Abs(mid.X) < 0.02f * size && MathF.Abs(mid.Z) < 0.02f * size, $"{file} stands off its origin: the middle of its footprint is at ({mid.X}, {mid.Z})");
+        }
     }
 
     private static IEnumerable<G.Node> Flatten(G.Node n) => new[] { n }.Concat(n.VisualChildren.SelectMany(Flatten));

@@ -29,6 +29,11 @@ public static class Builder
 
     private const int MaxCells = 240;
 
+    // How far, in the model's cells, a reduced face may stray from the true surface: a little for
+    // the card, more for the globe's few triangles, never enough to cut a leg or a tail off.
+    private const float CardTolerance = 0.6f;
+    private const float GlobeTolerance = 1.6f;
+
     /// <summary>How strongly an edge across a change of colour resists a collapse.</summary>
     public static float ColourWeight = 0.02f;
 
@@ -67,9 +72,9 @@ public static class Builder
             if (mesh.TriangleCount == 0) return;
             // Colour changes hold edges until the edges are a few cells long.
             var watch = System.Diagnostics.Stopwatch.StartNew();
-            var s = new Simplifier(mesh, p => part.Colour(p).Linear, ColourWeight);
-            var c = card[i] > 0 ? ReduceTo(s, part, card[i]) : null;
-            var g = globe[i] > 0 ? ReduceTo(s, part, globe[i]) : null;
+            var s = new Simplifier(mesh, p => part.Colour(p).Linear, ColourWeight, part.Distance);
+            var c = card[i] > 0 ? ReduceTo(s, part, card[i], modelCell * CardTolerance) : null;
+            var g = globe[i] > 0 ? ReduceTo(s, part, globe[i], modelCell * GlobeTolerance) : null;
             reduced[i] = (c, g);
             if (Verbose) Console.WriteLine($"  {model.Id}/{part.Name}: cell {cell * 1000:0.0} mm, {mesh.TriangleCount} -> {c?.Indices.Count / 3} (share {card[i]}) -> {g?.Indices.Count / 3} (share {globe[i]}) in {watch.ElapsedMilliseconds} ms");
         });
@@ -91,30 +96,48 @@ public static class Builder
     /// <summary>How far from the middle of its footprint the card version may reach.</summary>
     public const float CardRadius = 0.5f;
 
-    /// <summary>The scale that fits the card version to the card's stand: at most <see cref="CardHeight"/> tall and within <see cref="CardRadius"/>.</summary>
-    public static float FitScale(List<BuiltNode> built)
+    /// <summary>
+    /// Where the card version stands and how big: the offset that puts the middle of its footprint
+    /// (the box round it seen from above) on the origin when <paramref name="centre"/>, and the scale
+    /// that then fits it to the card's stand, at most <see cref="CardHeight"/> tall and within
+    /// <see cref="CardRadius"/>.
+    /// </summary>
+    public static (Vector3 offset, float scale) Fit(List<BuiltNode> built, bool centre)
     {
-        float height = 0f, radius = 0f;
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
         foreach (var b in built)
             foreach (var s in b.Card)
                 foreach (var p in s.Positions)
                 {
                     var q = p + b.Node.Pivot;
+                    min = Vector2.Min(min, new Vector2(q.X, q.Z));
+                    max = Vector2.Max(max, new Vector2(q.X, q.Z));
+                }
+        if (min.X > max.X) return (Vector3.Zero, 1f);
+        var mid = centre ? (min + max) * 0.5f : Vector2.Zero;
+        var offset = new Vector3(-mid.X, 0, -mid.Y);
+        float height = 0f, radius = 0f;
+        foreach (var b in built)
+            foreach (var s in b.Card)
+                foreach (var p in s.Positions)
+                {
+                    var q = p + b.Node.Pivot + offset;
                     height = MathF.Max(height, q.Y);
                     radius = MathF.Max(radius, MathF.Sqrt(q.X * q.X + q.Z * q.Z));
                 }
-        if (height <= 0f || radius <= 0f) return 1f;
-        return MathF.Min(CardHeight / height, CardRadius / radius);
+        if (height <= 0f || radius <= 0f) return (offset, 1f);
+        return (offset, MathF.Min(CardHeight / height, CardRadius / radius));
     }
 
     // Reduces, cuts along the colour borders, and reduces further while the cuts take the part over its share.
-    private static ColourSplit.Result ReduceTo(Simplifier s, Part part, int share)
+    private static ColourSplit.Result ReduceTo(Simplifier s, Part part, int share, float tolerance)
     {
         int target = share;
         ColourSplit.Result split;
         for (int round = 0; ; round++)
         {
-            s.Reduce(target);
+            s.Reduce(target, tolerance);
             split = ColourSplit.Split(s.Result(), part.Colour, part.Palette);
             int over = split.Indices.Count / 3 - share;
             if (over <= 0 || round == 6 || s.FaceCount <= 8) break;

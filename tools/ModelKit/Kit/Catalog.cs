@@ -25,6 +25,9 @@ public sealed class ToyAttribute(string id) : Attribute
 /// <summary>Every model description in the kit, found by their attributes, so a new sort file needs no list to edit.</summary>
 public static class Catalog
 {
+    /// <summary>The sorts whose models are targets that open the model card (and stand on the globe).</summary>
+    public static readonly HashSet<string> TargetSorts = ["Animal", "Traffic", "Dinosaur", "Universe", "Building", "Insect"];
+
     public sealed record Entry(string Sort, string Id, int Card, int Globe, Action<Model> Describe)
     {
         public string Key => Sort + "/" + Id;

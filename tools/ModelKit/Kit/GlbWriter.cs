@@ -14,8 +14,8 @@ public static class GlbWriter
 {
     public const string Generator = "ArGlobe model kit";
 
-    /// <summary>The glTF bytes of the card or globe version, every length multiplied by <paramref name="scale"/>.</summary>
-    public static byte[] Write(Model model, List<BuiltNode> built, bool globe, float scale)
+    /// <summary>The glTF bytes of the card or globe version, moved by <paramref name="offset"/> (model space) and every length multiplied by <paramref name="scale"/>.</summary>
+    public static byte[] Write(Model model, List<BuiltNode> built, bool globe, float scale, Vector3 offset = default)
     {
         var root = ModelRoot.CreateModel();
         root.Asset.Generator = Generator;
@@ -45,7 +45,9 @@ public static class GlbWriter
         {
             var n = b.Node;
             var gn = n.Parent is null ? scene.CreateNode(n.Name) : nodes[n.Parent].CreateNode(n.Name);
-            if (n.Parent is not null) gn.LocalTransform = new SharpGLTF.Transforms.AffineTransform(Vector3.One, Quaternion.Identity, n.LocalTranslation * scale);
+            // The root carries the move that centres the footprint; every other node sits on its parent.
+            var at = n.Parent is null ? offset : n.LocalTranslation;
+            if (at != Vector3.Zero) gn.LocalTransform = new SharpGLTF.Transforms.AffineTransform(Vector3.One, Quaternion.Identity, at * scale);
             nodes[n] = gn;
             var surfaces = globe ? b.Globe : b.Card;
             if (surfaces.Count == 0) continue;
@@ -88,10 +90,10 @@ public static class GlbWriter
                         anim.CreateRotationChannel(gn, rk, true);
                         break;
                     case TrackKind.Translation:
-                        anim.CreateTranslationChannel(gn, Sample(track, keys, clip.Seconds, scale), true);
+                        anim.CreateTranslationChannel(gn, Sample(track, keys, clip.Seconds, scale, track.Node.Parent is null ? offset : Vector3.Zero), true);
                         break;
                     case TrackKind.Scale:
-                        anim.CreateScaleChannel(gn, Sample(track, keys, clip.Seconds, 1f), true);
+                        anim.CreateScaleChannel(gn, Sample(track, keys, clip.Seconds, 1f, Vector3.Zero), true);
                         break;
                 }
             }
@@ -101,14 +103,14 @@ public static class GlbWriter
 
     private static float Round(float t) => MathF.Round(t * 10000f) / 10000f;
 
-    private static SortedDictionary<float, Vector3> Sample(Track track, int keys, float seconds, float scale)
+    private static SortedDictionary<float, Vector3> Sample(Track track, int keys, float seconds, float scale, Vector3 add)
     {
         var d = new SortedDictionary<float, Vector3>();
         for (int i = 0; i < keys; i++)
         {
             float phase = i / (float)(keys - 1);
             var v = track.Value(phase);
-            d[Round(seconds * phase)] = new Vector3(v.X, v.Y, v.Z) * scale;
+            d[Round(seconds * phase)] = (new Vector3(v.X, v.Y, v.Z) + add) * scale;
         }
         return d;
     }

@@ -22,6 +22,8 @@ public sealed class Simplifier
     private readonly Func<Vector3, Vector3>? _colourAt;
     private readonly PriorityQueue<Candidate, (double, long)> _heap = new();
     private readonly float _colourWeight;
+    private readonly Func<Vector3, float>? _field;
+    private float _tolerance = float.MaxValue;
     private long _order;
     private readonly List<int> _scratchA = new(), _scratchB = new();
 
@@ -31,8 +33,10 @@ public sealed class Simplifier
 
     /// <param name="colourAt">The surface colour at a point (linear RGB), or none.</param>
     /// <param name="colourWeight">How strongly a change of colour along an edge holds the edge.</param>
-    public Simplifier(TriMesh mesh, Func<Vector3, Vector3>? colourAt = null, float colourWeight = 0f)
+    /// <param name="field">The surface's distance field: a collapse whose new faces would stray further than the tolerance from it is refused, so thin tubes are not eaten from their ends.</param>
+    public Simplifier(TriMesh mesh, Func<Vector3, Vector3>? colourAt = null, float colourWeight = 0f, Func<Vector3, float>? field = null)
     {
+        _field = field;
         _pos = new List<Vector3>(mesh.Positions);
         _tri = mesh.Indices.ToArray();
         int nv = _pos.Count, nf = _tri.Length / 3;
@@ -62,10 +66,11 @@ public sealed class Simplifier
             }
     }
 
-    /// <summary>Collapses edges until at most <paramref name="targetFaces"/> faces remain or no collapse is allowed.</summary>
-    public void Reduce(int targetFaces)
+    /// <summary>Collapses edges until at most <paramref name="targetFaces"/> faces remain or no collapse is allowed; new faces keep within <paramref name="tolerance"/> of the field.</summary>
+    public void Reduce(int targetFaces, float tolerance = float.MaxValue)
     {
         targetFaces = Math.Max(targetFaces, 8);
+        _tolerance = tolerance;
         while (FaceCount > targetFaces)
         {
             int before = FaceCount;
@@ -250,6 +255,9 @@ public sealed class Simplifier
             // A needle (area tiny against the longest side), unless the face was nearly as thin already.
             float l2 = MathF.Max(Vector3.DistanceSquared(p0, p1), MathF.Max(Vector3.DistanceSquared(p1, p2), Vector3.DistanceSquared(p2, p0)));
             if (la < 0.05f * l2 && la / l2 < 0.5f * Quality(before, _pos[i0], _pos[i1], _pos[i2])) return Verdict.Needle;
+            // A face whose middle lies deep inside (or far outside) the true surface cuts a piece off;
+            // a face with short sides cannot stray that far, so only long ones are asked.
+            if (_field is not null && l2 > 4f * _tolerance * _tolerance && MathF.Abs(_field((p0 + p1 + p2) / 3f)) > _tolerance) return Verdict.Fold;
         }
         return Verdict.Ok;
     }
