@@ -12,7 +12,8 @@ namespace ArGlobe.EndToEnd.Tests;
 public sealed class TextCardRun : AppRun
 {
     /// <param name="args">The app's command-line options for this run.</param>
-    public TextCardRun(IReadOnlyList<string>? args = null) : base(args: args)
+    /// <param name="dataDir">An existing data folder to continue (see <see cref="AppRun"/>).</param>
+    public TextCardRun(IReadOnlyList<string>? args = null, string? dataDir = null) : base(dataDir: dataDir, args: args)
     {
     }
 

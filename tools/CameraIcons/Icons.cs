@@ -266,6 +266,25 @@ internal static class Icons
         Text(c, "?", 128, 152, 96, C("#8E6CEF"));
     }
 
+    public static void Passport(SKCanvas c)
+    {
+        Badge(c, Size, C("#FFB020"));
+        // A passport booklet with a globe on its cover, and a round stamp on its corner.
+        Round(c, 70, 46, 112, 152, 16, C("#1F7FCC"));
+        Round(c, 70, 46, 18, 152, 8, C("#17669F"));
+        using (var gold = Stroke(C("#FFD966"), 6))
+        {
+            c.DrawCircle(134, 108, 30, gold);
+            c.DrawOval(134, 108, 13, 30, gold);
+            c.DrawLine(104, 108, 164, 108, gold);
+        }
+        Round(c, 104, 160, 60, 8, 4, C("#FFD966"));
+        Circle(c, 180, 178, 36, White);
+        Circle(c, 180, 178, 30, C("#FF6F61"));
+        Circle(c, 180, 178, 21, White);
+        Star(c, 180, 179, 15, 6.5f, C("#FF6F61"));
+    }
+
     public static void Puzzle(SKCanvas c)
     {
         Badge(c, Size, C("#5CC46B"));

@@ -1,4 +1,4 @@
-// Draws the camera screen's icons (13 categories, quiz, puzzle) and the three pictures of the
+// Draws the camera screen's icons (13 categories, quiz, puzzle, passport) and the three pictures of the
 // scanning guide into src/ArGlobe/assets/Resources/UI/Category/. Everything is drawn here from
 // shapes; nothing is downloaded. Usage: dotnet run --project tools/CameraIcons [-- --out DIR]
 using CameraIcons;
@@ -14,6 +14,7 @@ var icons = new (string name, Action<SKCanvas> draw)[]
     ("Universe", Icons.Universe), ("Building", Icons.Building), ("Insect", Icons.Insect), ("Terrain", Icons.Terrain),
     ("Country", Icons.Country), ("Constellation", Icons.Constellation), ("SolarTerm", Icons.SolarTerm),
     ("Geography", Icons.Geography), ("WorldVR", Icons.WorldVR), ("Quiz", Icons.Quiz), ("Puzzle", Icons.Puzzle),
+    ("Passport", Icons.Passport),
 };
 foreach (var (name, draw) in icons) Save(Icons.Size, Icons.Size, draw, Path.Combine(outDir, name + ".png"));
 Save(Guide.Width, Guide.Height, Guide.Step1, Path.Combine(outDir, "Guide1.png"));

@@ -15,7 +15,9 @@ const PLAN = {
   Animal: CARD, Traffic: CARD, Dinosaur: CARD, Universe: CARD, Building: CARD, Insect: CARD,
   Terrain: CARD, Country: CARD, Constellation: CARD, Geography: CARD,
   SolarTerm: [['_cn', 1, 'cmn'], ['_des_cn', 4, 'cmn'], ['_cus_cn', 5, 'cmn']],
-  // Weather opens the forecast card and WorldVR the panorama; neither plays narration.
+  // Weather opens the forecast card and WorldVR the panorama; neither plays narration, but the
+  // passport says every found stamp's name.
+  Weather: [['_cn', 1, 'cmn']], WorldVR: [['_cn', 1, 'cmn']],
 };
 const PUZZLE = [['_cn', 1, 'cmn'], ['_en', 2, 'en'], ['_des_cn', 3, 'cmn']];
 

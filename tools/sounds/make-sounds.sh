@@ -5,6 +5,7 @@
 #
 #   tools/sounds/make-sounds.sh          build all sounds, then print their levels
 #   tools/sounds/make-sounds.sh --check  only print the levels of the committed files
+#   tools/sounds/make-sounds.sh --only stamp   build one sound (bgm, shutter, quiz, stamp)
 #
 # Everything is synthesised, so the output is ours to ship. Needs sox and oggenc
 # (Debian packages sox and vorbis-tools); installs them when run as root.
@@ -282,7 +283,37 @@ make_quiz() {
   encode "$WORK/error16.wav" "$OUT/ACError.ogg"
 }
 
+# --------------------------------------------------------------------------
+# Passport stamp: silence while the stamp falls, a soft rubber "thock" as it
+# lands on the card (a falling low sine under a short burst of muffled noise)
+# at 0.26 s, then three quick bright notes rising (G C E), smaller than the
+# quiz's bell so the two are not confused.
+
+make_stamp() {
+  "${S[@]}" -n "${GEN[@]}" "$WORK/thock.wav" synth 0.16 sine 150:48 vol 0.6 \
+    fade q 0.002 0.16 0.12
+  "${S[@]}" -n "${GEN[@]}" "$WORK/press.wav" synth 0.07 brownnoise vol 0.5 \
+    lowpass 900 fade q 0.001 0.07 0.05
+  local i=0 s parts=(0.26 "$WORK/thock.wav" 0.255 "$WORK/press.wav")
+  for s in 10 15 19; do
+    box "$WORK/st$i.wav" "$s" 0.5
+    parts+=("$(calc "0.40 + $i * 0.07")" "$WORK/st$i.wav")
+    i=$((i + 1))
+  done
+  place "$WORK/stamp.wav" "${parts[@]}"
+  "${S[@]}" "$WORK/stamp.wav" -b 16 "$WORK/stamp16.wav" trim 0 1.3 fade t 0 1.3 0.5 gain -n -3
+  encode "$WORK/stamp16.wav" "$OUT/Stamp.ogg"
+}
+
+if [ "${1:-}" = "--only" ]; then
+  # One sound, e.g. --only stamp; the others stay as committed.
+  "make_${2:?--only needs a sound name: bgm, shutter, quiz or stamp}"
+  report "$OUT/$(case "$2" in bgm) echo BGM ;; shutter) echo takePhoto ;; quiz) echo ACRight ;; stamp) echo Stamp ;; esac).ogg"
+  exit 0
+fi
+
 make_bgm
 make_shutter
 make_quiz
+make_stamp
 check_all

@@ -107,7 +107,15 @@ public sealed class Texture2D : EngineObject
     /// (a 4096 × 2048 picture is 32 MB, so no second copy); null when they are not a picture.
     /// Touches no engine state, so any thread may call it.
     /// </summary>
-    public static unsafe byte[]? DecodePixels(ReadOnlySpan<byte> bytes, out int width, out int height)
+    public static byte[]? DecodePixels(ReadOnlySpan<byte> bytes, out int width, out int height) =>
+        DecodePixels(bytes, 0, out width, out height);
+
+    /// <summary>
+    /// Decodes PNG or JPEG bytes at the smallest size the codec makes cheaply (JPEG: 1/2, 1/4, 1/8)
+    /// whose shorter side is still at least <paramref name="minSide"/>; 0 decodes at full size.
+    /// For thumbnails: a 4096 × 2048 picture at 1/8 costs a small part of a full decode.
+    /// </summary>
+    public static unsafe byte[]? DecodePixels(ReadOnlySpan<byte> bytes, int minSide, out int width, out int height)
     {
         width = height = 0;
         if (bytes.IsEmpty) return null;
@@ -119,7 +127,18 @@ public sealed class Texture2D : EngineObject
                 using var data = SKData.Create((IntPtr)src, bytes.Length);
                 using var codec = SKCodec.Create(data);
                 if (codec is null) return null;
-                var info = new SKImageInfo(codec.Info.Width, codec.Info.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
+                var size = new SKSizeI(codec.Info.Width, codec.Info.Height);
+                if (minSide > 0)
+                {
+                    foreach (float scale in (ReadOnlySpan<float>)[0.125f, 0.25f, 0.5f])
+                    {
+                        var scaled = codec.GetScaledDimensions(scale);
+                        if (Math.Min(scaled.Width, scaled.Height) < minSide || scaled.Width <= 0 || scaled.Height <= 0) continue;
+                        size = scaled;
+                        break;
+                    }
+                }
+                var info = new SKImageInfo(size.Width, size.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
                 if (info.Width <= 0 || info.Height <= 0 || (long)info.Width * info.Height > int.MaxValue / 4) return null;
                 // The codec fills rows it cannot decode, so the array need not be cleared first.
                 var pixels = GC.AllocateUninitializedArray<byte>(info.Width * info.Height * 4);

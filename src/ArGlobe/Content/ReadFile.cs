@@ -319,6 +319,21 @@ public static class ReadFile
         return request.Texture;
     }
 
+    /// <summary>Reads a packaged file's bytes in this frame; none (after a log line) when it is missing or unreadable.</summary>
+    public static byte[]? GetBytes(string fileName)
+    {
+        var path = PackagedDataAddress(fileName);
+        using var request = WebRequest.Get(path);
+        var op = request.SendWebRequest();
+        op.WaitForCompletion();
+        if (request.Result != WebRequestResult.Success)
+        {
+            Log.Error($"Cannot read \"{path}\": {request.Error}");
+            return null;
+        }
+        return request.Data;
+    }
+
     /// <summary>Reads a packaged file's bytes without holding the frame; none on any failure, silently.</summary>
     public static async Task<byte[]?> ReadBytes(string fileName)
     {

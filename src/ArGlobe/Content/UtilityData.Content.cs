@@ -37,15 +37,25 @@ public static partial class UtilityData
             Log.Warning($"Content lookup without {(sort is null ? "a sort" : "an id")} (id \"{id}\", sort \"{sort}\").");
             return null;
         }
+        var table = Table(sort);
+        if (table.TryGetValue(id, out var row)) return row;
+        if (table.Count > 0 && ReportedMissing.Value.Add((sort, id)))
+            Log.Warning($"The content table of \"{sort}\" has no row \"{id}\".");
+        return null;
+    }
+
+    /// <summary>
+    /// The rows of <paramref name="sort"/> by id, in file order (the order of the globe's hotspots),
+    /// read in the calling frame the first time; empty when the table is missing.
+    /// </summary>
+    public static Dictionary<string, string[]> Table(string sort)
+    {
         if (!Data.TryGetValue(sort, out var table))
         {
             table = ReadFile.OpenFile("Text_" + sort + ".csv");
             Data[sort] = table;
         }
-        if (table.TryGetValue(id, out var row)) return row;
-        if (table.Count > 0 && ReportedMissing.Value.Add((sort, id)))
-            Log.Warning($"The content table of \"{sort}\" has no row \"{id}\".");
-        return null;
+        return table;
     }
 
     /// <summary>

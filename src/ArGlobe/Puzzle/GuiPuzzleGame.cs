@@ -67,6 +67,12 @@ public sealed class GuiPuzzleGame : Behaviour
     /// <summary>The map shown now ("MapChina" or "MapWorld"), empty before the first.</summary>
     public string CurrentMap { get; private set; } = "";
 
+    // Seconds each map has been shown while it still had pieces to place: its time for the passport.
+    private readonly Dictionary<string, float> _mapTime = new(StringComparer.Ordinal);
+
+    /// <summary>Seconds <paramref name="map"/> has been on the screen while still unfinished.</summary>
+    public float MapTime(string map) => _mapTime.TryGetValue(map, out var t) ? t : 0f;
+
     // Ids already reported as missing from their map, so a map switch does not repeat the line.
     private readonly HashSet<string> _reportedMissing = new(StringComparer.Ordinal);
 
@@ -80,6 +86,12 @@ public sealed class GuiPuzzleGame : Behaviour
         InitGame(MapChina);
         if (ToggleCountry) ToggleCountry!.OnValueChanged.AddListener(on => { if (on) InitGame(MapChina); });
         if (ToggleWorld) ToggleWorld!.OnValueChanged.AddListener(on => { if (on) InitGame(MapWorld); });
+    }
+
+    protected override void Update()
+    {
+        if (CurrentMap.Length > 0 && PuzzleSets.Count > 0)
+            _mapTime[CurrentMap] = MapTime(CurrentMap) + Time.DeltaTime;
     }
 
     /// <summary>Destroys the screen with its maps, pieces, icon, clock and blink routines.</summary>
@@ -181,6 +193,8 @@ public sealed class GuiPuzzleGame : Behaviour
         }
         if (PuzzleSets.Count > 0) return;
 
+        // Every map finished counts for the passport, the first one and the other one alike.
+        if (CurrentMap.Length > 0) PassportBook.RecordPuzzle(CurrentMap, MapTime(CurrentMap));
         var clock = FindObjectOfType<GuiTimer>();
         if (!clock) return;
         var shown = clock!.TextTime ? clock.TextTime!.Content : GuiTimer.GetTime(clock.time);

@@ -48,6 +48,10 @@ public sealed class UIViewQuestionsAnswers : Behaviour
 
     private Routine? _later;
     private DelayedCall? _finish;
+    private bool _missed;
+
+    /// <summary>Questions answered right at the first try one after another since the quiz opened; the passport keeps the best.</summary>
+    public int Streak { get; private set; }
 
     /// <summary>The open quiz screen, created from its resource when there is none; absent only when the resource is missing.</summary>
     public static UIViewQuestionsAnswers? sole => _sole.GetOrCreate();
@@ -87,6 +91,8 @@ public sealed class UIViewQuestionsAnswers : Behaviour
             Settings.SetInt(CurrentQuestionIndexKey, 0);
         }
         cacheQuestionIndex = currentQuestionIndex;
+        Streak = 0;
+        _missed = false;
         SetQuestionPage(currentQuestionIndex);
         if (PanelQuestions) PanelQuestions!.SetActive(true);
         if (PanelFinish) PanelFinish!.SetActive(false);
@@ -99,6 +105,7 @@ public sealed class UIViewQuestionsAnswers : Behaviour
         if (currentQuestionIndex != cacheQuestionIndex) return;
         if (QAAS is null || currentQuestionIndex < 0 || currentQuestionIndex >= QAAS.Count) return;
         bool right = answer == QAAS[currentQuestionIndex].TheRightAnswer;
+        CountStreak(right);
         if (right)
         {
             currentQuestionIndex++;
@@ -117,6 +124,23 @@ public sealed class UIViewQuestionsAnswers : Behaviour
         SetButtonsImage(answer, right);
         StopRoutine(_later);
         _later = StartRoutine(UpdateQuestionLater());
+    }
+
+    // Only a question answered right without a wrong try first carries the run on.
+    private void CountStreak(bool right)
+    {
+        if (!right)
+        {
+            _missed = true;
+            Streak = 0;
+            return;
+        }
+        if (!_missed)
+        {
+            Streak++;
+            PassportBook.RecordQuiz(Streak);
+        }
+        _missed = false;
     }
 
     /// <summary>Shows question <paramref name="page"/> with neutral buttons; button C only when the question has a third answer.</summary>

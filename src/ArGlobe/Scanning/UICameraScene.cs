@@ -3,8 +3,8 @@ using System.Collections;
 namespace ArGlobe;
 
 /// <summary>
-/// The camera screen: the scrolling bar of the 13 categories, the quiz and puzzle buttons,
-/// exit, and back (rescan). It owns the list of sort names; a category button makes its sort
+/// The camera screen: the scrolling bar of the 13 categories (each with its passport progress),
+/// the quiz, puzzle and passport buttons, exit, and back (rescan). It owns the list of sort names; a category button makes its sort
 /// current and shows its models on the globe. On entry it hides the globe, opens the scanning
 /// overlay, starts the tracker and selects "Animal".
 /// </summary>
@@ -42,6 +42,9 @@ public sealed class UICameraScene : Behaviour
     /// <summary>Opens the puzzle game.</summary>
     public Button? Button14;
 
+    /// <summary>Opens the explorer's passport.</summary>
+    public Button? ButtonPassport;
+
     /// <summary>One highlight marker per category button, same indices.</summary>
     public GameObject?[] GoPitchLine = new GameObject?[13];
 
@@ -51,12 +54,15 @@ public sealed class UICameraScene : Behaviour
     /// <summary>The category bar's horizontal scrollbar (0 shows the left end).</summary>
     public Scrollbar? mScrollbar;
 
-    /// <summary>The sort names, by category button index.</summary>
-    public readonly string[] sortType =
+    /// <summary>The sort names, by category button index (for those who need them without a screen).</summary>
+    public static readonly IReadOnlyList<string> SortNames =
     [
         "Animal", "Traffic", "Weather", "Dinosaur", "Universe", "Building", "Insect",
         "Terrain", "Country", "Constellation", "SolarTerm", "Geography", "WorldVR",
     ];
+
+    /// <summary>The sort names, by category button index.</summary>
+    public readonly string[] sortType = [.. SortNames];
 
     protected override void Awake()
     {
@@ -94,6 +100,7 @@ public sealed class UICameraScene : Behaviour
         }
         Button13?.OnClick.AddListener(CameraSceneHooks.Quiz);
         Button14?.OnClick.AddListener(CameraSceneHooks.Puzzle);
+        ButtonPassport?.OnClick.AddListener(CameraSceneHooks.Passport);
 
         // Open with "Animal" selected; listeners the resource put on the first button run too.
         if (Button0 is not null) Button0.OnClick.Invoke();

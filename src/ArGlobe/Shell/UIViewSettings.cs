@@ -1,6 +1,6 @@
 namespace ArGlobe;
 
-/// <summary>The settings (about) screen: the sound switch, the camera, the two documents and the support address.</summary>
+/// <summary>The settings (about) screen: the sound switch, the camera, the passport's reset, the two documents and the support address.</summary>
 public sealed class UIViewSettings : Behaviour
 {
     public const string ResourceName = "UIViewSettings";
@@ -23,6 +23,11 @@ public sealed class UIViewSettings : Behaviour
     public Text? TextCamera;
 
     public const string CameraHint = "模拟房间 / 摄像头 N，下次扫描时用";
+
+    /// <summary>Starts the explorer's passport again, after a confirmation window.</summary>
+    public Button? ButtonResetPassport;
+
+    public const string PassportResetDone = "探险护照已经清空";
 
     /// <summary>What the camera button says for a stored choice: the room, a webcam, or a video's file name.</summary>
     public static string CameraCaption(string stored)
@@ -71,7 +76,15 @@ public sealed class UIViewSettings : Behaviour
         if (TextSupport) TextSupport!.Content = SupportPrefix + AppConfig.SupportEmail;
         Kit.Wire(ButtonCamera, OnCamera);
         if (TextCamera) TextCamera!.Content = CameraCaption(AppConfig.CameraSource);
+        Kit.Wire(ButtonResetPassport, AskResetPassport);
     }
+
+    private static void AskResetPassport() =>
+        UIViewWindow.Create(UIViewWindowResetPassportBuilder.ResourceName, static () =>
+        {
+            PassportBook.Reset();
+            UIViewWarning.Create(PassportResetDone);
+        });
 
     private void OnCamera()
     {

@@ -122,7 +122,10 @@ public class UIViewTarget : Behaviour
             _sole.Value = null;
             EngineObject.Destroy(go);
             Fail($"The view \"{viewName}\" failed to open for hotspot {id} ({sort}).", target, close);
+            return;
         }
+        // Every card, model, sky, panorama and lesson opens here, so here the passport stamps it.
+        GuiStampEarned.TryEarn(sort, id);
     }
 
     private static void Fail(string message, GameObject? target, Action? close, bool error = true)

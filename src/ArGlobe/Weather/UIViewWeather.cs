@@ -41,6 +41,9 @@ public sealed class UIViewWeather : Behaviour
     /// <summary>The city's display name, set before the request.</summary>
     public string CityName = "";
 
+    /// <summary>The city pin's id, whose passport stamp the card earns once it shows a forecast; empty for a typed city.</summary>
+    public string StampId = "";
+
     /// <summary>Weekday names, Sunday first.</summary>
     public readonly string[] week = ["星期日", "星期一", "星期二", "星期三", "星期四", "星期五", "星期六"];
 
@@ -61,7 +64,9 @@ public sealed class UIViewWeather : Behaviour
             return null;
         }
         var location = row[5].Replace("#comma#", ",", StringComparison.Ordinal);
-        return Load(location, row[1]);
+        var card = Load(location, row[1]);
+        if (card) card!.StampId = key;
+        return card;
     }
 
     /// <summary>Opens a card for <paramref name="city"/> and asks for the forecast of <paramref name="locationID"/>; none without internet.</summary>
@@ -90,6 +95,7 @@ public sealed class UIViewWeather : Behaviour
             return;
         }
         if (GoVisible) GoVisible!.SetActive(true);
+        if (StampId.Length > 0) GuiStampEarned.TryEarn(Sort, StampId);
         if (!_closeWired && ButtonClose)
         {
             ButtonClose!.OnClick.AddListener(Close);

@@ -271,6 +271,37 @@ public sealed class PuzzleBoardTests : IDisposable
     }
 
     [Fact]
+    public void Each_finished_map_gives_the_passport_the_time_it_was_shown_and_only_a_faster_one_replaces_it()
+    {
+        var game = _rig.Open();
+        game.InitGame(GuiPuzzleGame.MapWorld);
+        _rig.Host.StepSeconds(20f);
+        game.InitGame(GuiPuzzleGame.MapChina);
+        _rig.Host.StepSeconds(5f);
+        game.InitGame(GuiPuzzleGame.MapWorld);
+        _rig.Host.StepSeconds(10f);
+        foreach (var id in WorldOrder) game.SetComplete(id);
+        Assert.Equal(30f, PassportBook.PuzzleBest(GuiPuzzleGame.MapWorld)!.Value, 0.2f);
+        Assert.Null(PassportBook.PuzzleBest(GuiPuzzleGame.MapChina));
+
+        // The other map counts too, with its own time, though it shows no panel.
+        game.InitGame(GuiPuzzleGame.MapChina);
+        _rig.Host.StepSeconds(40f);
+        foreach (var id in ChinaOrder) game.SetComplete(id);
+        Assert.Equal(45f, PassportBook.PuzzleBest(GuiPuzzleGame.MapChina)!.Value, 0.2f);
+        _rig.Host.StepSeconds(5f);
+        Assert.Equal(45f, PassportBook.PuzzleBest(GuiPuzzleGame.MapChina)!.Value, 0.2f);
+
+        game.CloseUI();
+        _rig.Host.Step();
+        game = _rig.Open();
+        game.InitGame(GuiPuzzleGame.MapWorld);
+        _rig.Host.StepSeconds(50f);
+        foreach (var id in WorldOrder) game.SetComplete(id);
+        Assert.Equal(30f, PassportBook.PuzzleBest(GuiPuzzleGame.MapWorld)!.Value, 0.2f);
+    }
+
+    [Fact]
     public void The_clock_runs_from_the_opening_across_map_switches()
     {
         var game = _rig.Open();

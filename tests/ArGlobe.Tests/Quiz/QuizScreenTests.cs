@@ -333,6 +333,33 @@ public class QuizScreenTests
     }
 
     [Fact]
+    public void The_passport_keeps_the_longest_run_of_questions_answered_right_at_the_first_try()
+    {
+        using var rig = new QuizRig(QuizRig.Generated());
+        var view = rig.Open();
+        void Answer(int question, bool right)
+        {
+            rig.Press(right ? QuizRig.RightOf(question) : (QuizRig.RightOf(question) + 1) % 3);
+            rig.Host.StepSeconds(Second + 0.1f);
+        }
+        for (int i = 0; i < 3; i++) Answer(i, true);
+        Assert.Equal(3, view.Streak);
+        // A wrong try ends the run; the right answer after it does not start a new one.
+        Answer(3, false);
+        Answer(3, true);
+        Assert.Equal(0, view.Streak);
+        Answer(4, true);
+        Answer(5, true);
+        Assert.Equal(2, view.Streak);
+        Assert.Equal(3, PassportBook.QuizBest);
+
+        rig.Close(view);
+        view = rig.Open();
+        for (int i = 6; i < 10; i++) Answer(i, true);
+        Assert.Equal(4, PassportBook.QuizBest);
+    }
+
+    [Fact]
     public void Without_its_resource_the_quiz_does_not_open_and_says_why()
     {
         using var rig = new QuizRig(QuizRig.Generated());

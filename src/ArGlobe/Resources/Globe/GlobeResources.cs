@@ -157,13 +157,5 @@ public static class GlobeResources
     }
 
     /// <summary>The sort's content table, read once and shared with the content lookups.</summary>
-    public static Dictionary<string, string[]> TableOf(string sort)
-    {
-        if (!UtilityData.Data.TryGetValue(sort, out var table))
-        {
-            table = ReadFile.OpenFile("Text_" + sort + ".csv");
-            UtilityData.Data[sort] = table;
-        }
-        return table;
-    }
+    public static Dictionary<string, string[]> TableOf(string sort) => UtilityData.Table(sort);
 }

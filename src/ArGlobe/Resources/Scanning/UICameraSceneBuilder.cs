@@ -4,8 +4,9 @@ namespace ArGlobe;
 
 /// <summary>
 /// "UICameraScene": the category bar along the bottom (13 picture buttons in a sideways
-/// scrolling strip, arrows at both ends, a thin scrollbar under it), exit at the top left, the
-/// rescan button beside it (shown while the globe is), quiz and puzzle at the top right.
+/// scrolling strip, arrows at both ends, a thin scrollbar under it; each button shows how much of
+/// its category the passport holds), exit at the top left, the rescan button beside it (shown
+/// while the globe is), passport, quiz and puzzle at the top right.
 /// Nothing but the buttons catches taps, so the globe can be orbited everywhere else.
 /// </summary>
 public static class UICameraSceneBuilder
@@ -43,6 +44,7 @@ public static class UICameraSceneBuilder
 
         screen.Button13 = Extra(root.Transform, "Button13", "Quiz", "答题", new Vector2(-224, -30), Palette.Grape);
         screen.Button14 = Extra(root.Transform, "Button14", "Puzzle", "拼图", new Vector2(-40, -30), Palette.Leaf);
+        screen.ButtonPassport = Extra(root.Transform, "ButtonPassport", "Passport", "护照", new Vector2(-408, -30), Palette.Sun);
 
         BuildCategoryBar(root.Transform, screen);
         return root;
@@ -57,6 +59,38 @@ public static class UICameraSceneBuilder
         panel.OutlineWidth = 6f;
         return b;
     }
+
+    // The passport's progress on a category button: a ring round the (slightly smaller) picture that
+    // fills as its highlights are found, the count in a pill beside the name, a gold star when all are.
+    private static void AddProgress(Button b, string sort)
+    {
+        var progress = b.GameObject.AddComponent<GuiCategoryProgress>();
+        progress.Sort = sort;
+        var icon = b.Transform.Find("Icon")!.RectTransform!;
+        icon.Stretch(30, 62, 30, 18);
+        var ring = Kit.Picture(b.Transform, "ImageRing", null);
+        ring.RectTransform!.At(Kit.BottomCenter, new Vector2(0, 116), new Vector2(RingSize, RingSize), Kit.Center);
+        progress.ImageRing = ring;
+
+        var caption = b.Transform.Find("Text")!.RectTransform!;
+        caption.At(Kit.BottomCenter, new Vector2(-32, 8), new Vector2(76, 46));
+        var pill = Kit.Panel(b.Transform, "PanelCount", Palette.InkSoft, radius: 16f, shadow: false);
+        pill.RectTransform!.At(Kit.BottomCenter, new Vector2(36, 31), new Vector2(64, 32), Kit.Center);
+        pill.RaycastTarget = false;
+        progress.PanelCount = pill;
+        progress.TextCount = Kit.Label(pill.Transform, "TextCount", "", 22f, Palette.Paper, bold: true);
+        progress.TextCount.Wrap = false;
+        progress.TextCount.RectTransform!.Stretch();
+
+        var star = Kit.Disc(b.Transform, "GoComplete", Palette.Sun, 48f, new Vector2(-22, -22), Kit.TopRight);
+        star.OutlineColor = Palette.Paper;
+        star.OutlineWidth = 4f;
+        Kit.Label(star.Transform, "Symbol", "★", 32f, Palette.Paper, bold: true).RectTransform!.Stretch();
+        star.GameObject.SetActive(false);
+        progress.GoComplete = star.GameObject;
+    }
+
+    private const float RingSize = 128f;
 
     private static void BuildCategoryBar(Transform root, UICameraScene screen)
     {
@@ -96,6 +130,8 @@ public static class UICameraSceneBuilder
             var b = Kit.PictureButton(content, "Button" + i, Kit.Sprite(IconPath(sort)), Captions[i], Palette.Paper, ItemWidth, ItemHeight);
             b.RectTransform!.At(Kit.MiddleLeft, new Vector2(ItemGap + i * (ItemWidth + ItemGap), 0), new Vector2(ItemWidth, ItemHeight));
             buttons[i] = b;
+
+            AddProgress(b, sort);
 
             // The highlight: a sunny ring around the selected category.
             var marker = Kit.Panel(b.Transform, "PitchLine" + i, Color.Clear, radius: 40f, shadow: false);

@@ -9,6 +9,7 @@ public static class CanvasOrder
     public const int Overlay = 20;      // panels over a screen (cards, the scanning overlay)
     public const int Dialog = 50;       // screens opened over a screen (settings)
     public const int Document = 60;     // the agreement and its documents
+    public const int Celebration = 90;  // a stamp landing over a card; takes no taps
     public const int Window = 100;      // confirmation and guide windows
     public const int Request = 110;     // permission explanations
     public const int Notice = 300;      // short notices, above everything
@@ -214,6 +215,24 @@ public static class Kit
         var card = Panel(root.Transform, "Card", Palette.Cream, radius: 48f);
         card.RectTransform!.At(Center, Vector2.Zero, new Vector2(width, height));
         return (root, card);
+    }
+
+    /// <summary>
+    /// A window that asks one question: a badge, a title, a message and two buttons, "ButtonCancel"
+    /// (the safe answer, green, first) closing it and "ButtonConfirm" running its action.
+    /// </summary>
+    public static (GameObject root, UIViewWindow window) ConfirmWindow(string name, string symbol, Color badge, string title,
+        string message, string cancel, string confirm, float width = 1000f, float height = 600f)
+    {
+        var (root, card) = Window(name, width, height);
+        var window = root.AddComponent<UIViewWindow>();
+        Badge(card.Transform, symbol, badge);
+        Title(card.Transform, "Title", title, top: 112f);
+        Message(card.Transform, "TextContent", message, top: 200f, bottom: 200f);
+        var bar = ButtonBar(card.Transform);
+        Wire(Button(bar, "ButtonCancel", cancel, ButtonStyle.Confirm, width: 340f), window.CloseUI);
+        Wire(Button(bar, "ButtonConfirm", confirm, ButtonStyle.Danger, width: 340f), window.DoAction);
+        return (root, window);
     }
 
     /// <summary>A round badge with a symbol that sits on the top edge of a card.</summary>

@@ -113,7 +113,7 @@ public static class KitIcons
         return Sprite.Create(tex);
     }
 
-    private static void Put(byte[] px, int i, Color c, float cover)
+    internal static void Put(byte[] px, int i, Color c, float cover)
     {
         px[i] = (byte)(Math.Clamp(c.R, 0f, 1f) * 255f + 0.5f);
         px[i + 1] = (byte)(Math.Clamp(c.G, 0f, 1f) * 255f + 0.5f);
