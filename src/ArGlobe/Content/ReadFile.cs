@@ -319,8 +319,11 @@ public static class ReadFile
         return request.Texture;
     }
 
-    /// <summary>Reads a packaged file's bytes in this frame; none (after a log line) when it is missing or unreadable.</summary>
-    public static byte[]? GetBytes(string fileName)
+    /// <summary>
+    /// Reads a packaged file's bytes in this frame; none when it is missing or unreadable, after an
+    /// error line unless <paramref name="quiet"/> (the caller has a plain way on and says so itself).
+    /// </summary>
+    public static byte[]? GetBytes(string fileName, bool quiet = false)
     {
         var path = PackagedDataAddress(fileName);
         using var request = WebRequest.Get(path);
@@ -328,7 +331,7 @@ public static class ReadFile
         op.WaitForCompletion();
         if (request.Result != WebRequestResult.Success)
         {
-            Log.Error($"Cannot read \"{path}\": {request.Error}");
+            if (!quiet) Log.Error($"Cannot read \"{path}\": {request.Error}");
             return null;
         }
         return request.Data;

@@ -26,8 +26,8 @@ public sealed class GuiStampEarned : Behaviour
     public RoundedPanel? Ripple;
     public CanvasGroup? Group;
 
-    /// <summary>Where the stamp flies to, from the middle, in reference units.</summary>
-    public Vector2 LeaveTo = new(640f, 360f);
+    /// <summary>Where the stamp flies to, from the middle, in reference units: the camera screen's passport button.</summary>
+    public Vector2 LeaveTo = new(470f, 420f);
 
     public string Sort { get; private set; } = "";
     public string Id { get; private set; } = "";

@@ -117,8 +117,13 @@ public static class PassportKit
     private static Source? ReadSource(string sort, string id)
     {
         var path = PicturePath(sort, id);
-        var bytes = ReadFile.GetBytes(path);
-        if (bytes is null) return null;
+        // A missing picture is the card's to report; the stamp is only plain.
+        var bytes = ReadFile.GetBytes(path, quiet: true);
+        if (bytes is null)
+        {
+            Log.Warning($"Passport: no picture \"{path}\"; the stamp of {sort}/{id} is left plain.");
+            return null;
+        }
         // Panoramas are 4096 × 2048: a small decode is plenty for a stamp.
         var pixels = Texture2D.DecodePixels(bytes, sort == UIViewTarget.WorldVR ? 256 : 240, out int w, out int h);
         if (pixels is null)
