@@ -83,6 +83,9 @@ public sealed class WeatherFlowTests : IDisposable
         Assert.Equal("紫外线强度:二级", card.TextTempNow!.Content);
         Assert.Equal(("星期六", "星期日", "星期一"), (card.TextWeekTo!.Content, card.TextWeekTom!.Content, card.TextWeekATom!.Content));
         Assert.NotNull(card.RawImageWeatherIconNow!.Texture);
+        // The city's card earned its passport stamp once it showed the forecast; a typed city earns none.
+        Assert.True(PassportBook.Has(UIViewWeather.Sort, pin.Name));
+        Assert.Single(EngineObject.FindObjectsOfType<GuiStampEarned>());
         var forecast = Assert.Single(_service.Targets);
         Assert.Equal("/v7/weather/3d?location=" + row[5].Replace("#comma#", ",") + "&key=" + ApiKey + "&lang=zh", forecast);
         // The globe stays behind the card; closing leaves it as it was.
@@ -100,6 +103,7 @@ public sealed class WeatherFlowTests : IDisposable
             """);
         card = FilledCard();
         Assert.Equal("伦敦", card.TextNameCity!.Content);
+        Assert.Equal([(UIViewWeather.Sort, pin.Name)], PassportBook.Stamps);
         var targets = _service.Targets;
         Assert.Equal(3, targets.Length);
         Assert.StartsWith("/v2/city/lookup?location=%E4%BC%A6%E6%95%A6&key=" + GeoKey, targets[1]);

@@ -20,6 +20,10 @@ public sealed class GuiCategoryProgress : Behaviour
 
     private int _shownVersion = -1;
 
+    // One button redraws a frame: the first frame of the camera screen would otherwise read all
+    // thirteen content tables and paint thirteen rings at once.
+    private static readonly PerRun<int> _refreshedInFrame = new(-1);
+
     public int Found { get; private set; }
     public int Total { get; private set; }
 
@@ -27,6 +31,8 @@ public sealed class GuiCategoryProgress : Behaviour
     {
         int version = PassportBook.Version;
         if (version == _shownVersion) return;
+        if (_refreshedInFrame.Value == Time.FrameCount) return;
+        _refreshedInFrame.Value = Time.FrameCount;
         _shownVersion = version;
         Refresh();
     }
