@@ -1,11 +1,13 @@
 #!/usr/bin/env bash
-# Makes the app's background music and effect sounds with sox and writes them as
+# Makes the app's background music, the show's music and steps, the swallows'
+# call and the effect sounds with sox and writes them as
 # OGG files into the engine's resources folder, where the resource path
 # "Audio/BGM" finds "Audio/BGM.ogg".
 #
 #   tools/sounds/make-sounds.sh          build all sounds, then print their levels
 #   tools/sounds/make-sounds.sh --check  only print the levels of the committed files
-#   tools/sounds/make-sounds.sh --only stamp   build one sound (bgm, shutter, quiz, stamp)
+#   tools/sounds/make-sounds.sh --only stamp   build one sound (bgm, shutter, quiz, stamp,
+#                                              show_fanfare, show_march, show_steps, swallow)
 #
 # Everything is synthesised, so the output is ours to ship. Needs sox and oggenc
 # (Debian packages sox and vorbis-tools); installs them when run as root.
@@ -305,10 +307,185 @@ make_stamp() {
   encode "$WORK/stamp16.wav" "$OUT/Stamp.ogg"
 }
 
+# --------------------------------------------------------------------------
+# The flag-raising and parade show on the square. Its first half has a solemn,
+# bright fanfare (TamBGM1, 90 beats a minute, about 21 s, longer than the 19.7 s
+# it plays); the parade a march (TamBGM2, 120 beats a minute, 40 s, longer than
+# the 38.2 s it plays) with bass drum, snare and an oom-pah bass; the soldiers'
+# steps (TamFoot) fall on the march's beats, two a second, and loop.
+
+# Brass: a sawtooth and a slightly detuned square under a lowpass, with a soft
+# swell so the notes speak like a horn.
+brass() { # out semitone seconds gain
+  local o=$1 s=$2 d=$3 g=$4
+  "${S[@]}" -m \
+    -v 0.28 "|sox -R -n $P -p synth $d sawtooth %$s" \
+    -v 0.16 "|sox -R -n $P -p synth $d square %$s.06" \
+    -v 0.10 "|sox -R -n $P -p synth $d sine %$((s + 12))" \
+    "${GEN[@]}" "$o" lowpass 2400 fade h 0.035 "$(calc "$d - 0.002")" "$(calc "$d * 0.35")" vol "$g"
+}
+
+timpani() { # out semitone gain
+  local o=$1 s=$2 g=$3
+  "${S[@]}" -m \
+    -v 0.6 "|sox -R -n $P -p synth 1.4 sine %$s fade q 0.004 1.4 1.3" \
+    -v 0.25 "|sox -R -n $P -p synth 0.12 brownnoise fade q 0.002 0.12 0.11" \
+    "${GEN[@]}" "$o" lowpass 500 vol "$g"
+}
+
+bass_drum() { # out gain
+  "${S[@]}" -m \
+    -v 0.7 "|sox -R -n $P -p synth 0.35 sine 120-42 fade q 0.002 0.35 0.3" \
+    -v 0.15 "|sox -R -n $P -p synth 0.05 brownnoise fade q 0.001 0.05 0.045" \
+    "${GEN[@]}" "$1" lowpass 900 vol "$2"
+}
+
+snare() { # out gain
+  "${S[@]}" -m \
+    -v 0.45 "|sox -R -n $P -p synth 0.16 whitenoise fade q 0.001 0.16 0.15" \
+    -v 0.3 "|sox -R -n $P -p synth 0.08 sine 190 fade q 0.001 0.08 0.07" \
+    "${GEN[@]}" "$1" bandpass 2600 2q vol "$2"
+}
+
+cymbal() { # out gain
+  "${S[@]}" -n "${GEN[@]}" "$1" synth 1.6 whitenoise vol 0.4 highpass 5500 fade q 0.002 1.6 1.55 vol "$2"
+}
+
+# A tune of "note:beats" items (R rests) as brass notes placed from 0, into $1;
+# each note rings a little past its beats.
+brass_line() { # out beat gain items...
+  local o=$1 beat=$2 g=$3; shift 3
+  local t=0 k=0 parts=() item note dur semi
+  for item in "$@"; do
+    note=${item%%:*}
+    dur=${item##*:}
+    if [ "$note" != R ]; then
+      semi=${SHOW_N[$note]}
+      brass "$WORK/bl_${k}.wav" "$semi" "$(calc "$dur * $beat * 1.05 + 0.08")" "$g"
+      parts+=("$(calc "$t * $beat")" "$WORK/bl_${k}.wav")
+      k=$((k + 1))
+    fi
+    t=$(calc "$t + $dur")
+  done
+  place "$o" "${parts[@]}"
+}
+
+declare -A SHOW_N=(
+  [F2]=-28 [G2]=-26 [A2]=-24 [C3]=-21 [D3]=-19 [E3]=-17 [F3]=-16 [G3]=-14 [A3]=-12 [B3]=-10
+  [C4]=-9 [D4]=-7 [E4]=-5 [F4]=-4 [G4]=-2 [A4]=0 [B4]=2
+  [C5]=3 [D5]=5 [E5]=7 [F5]=8 [G5]=10 [A5]=12 [C6]=15
+)
+
+make_show_fanfare() {
+  local beat; beat=$(calc "60 / 90")
+  # Eight bars: a rising call, its answer, and a broad close on C.
+  brass_line "$WORK/fan_tune.wav" "$beat" 0.5 \
+    G4:1 C5:1 E5:1 G5:1   E5:1.5 D5:0.5 C5:2 \
+    A4:1 C5:1 F5:1 A5:1   G5:3 R:1 \
+    E5:1 G5:1 C6:1.5 A5:0.5   G5:1 E5:1 D5:2 \
+    C5:1 E5:1 G5:1 E5:1   C5:4
+  brass_line "$WORK/fan_low.wav" "$beat" 0.3 \
+    C4:4 C4:4 F3:4 G3:4 C4:4 G3:4 F3:2 G3:2 C4:4
+  local parts=(0 "$WORK/fan_tune.wav" 0 "$WORK/fan_low.wav") b
+  for b in 0 4 8 12 16 20 24 28; do
+    timpani "$WORK/ti$b.wav" "$([ $((b % 8)) = 4 ] && echo -26 || echo -21)" 0.7
+    parts+=("$(calc "$b * $beat")" "$WORK/ti$b.wav")
+  done
+  cymbal "$WORK/fan_cym.wav" 0.25
+  parts+=("$(calc "28 * $beat")" "$WORK/fan_cym.wav")
+  place "$WORK/fanfare.wav" "${parts[@]}"
+  "${S[@]}" "$WORK/fanfare.wav" "$WORK/fanfare_room.wav" pad 0 0.5 reverb 30 50 70 100 6
+  "${S[@]}" "$WORK/fanfare_room.wav" -b 16 "$WORK/fanfare16.wav" trim 0 "$(calc "32 * $beat + 0.5")" fade t 0 "$(calc "32 * $beat + 0.5")" 0.4 gain -n -3
+  encode "$WORK/fanfare16.wav" "$OUT/TamBGM1.ogg"
+}
+
+make_show_march() {
+  local beat=0.5 bars=20
+  # The tune: four phrases of four bars, the last one back on the first, then a
+  # four-bar close.
+  brass_line "$WORK/m_tune.wav" "$beat" 0.42 \
+    C5:1 C5:0.5 D5:0.5 E5:1 C5:1   G5:2 E5:1 C5:1   D5:1 D5:0.5 E5:0.5 F5:1 D5:1   G5:3 R:1 \
+    E5:1 E5:0.5 F5:0.5 G5:1 E5:1   A5:2 G5:1 E5:1   F5:1 E5:1 D5:1 B4:1   C5:3 R:1 \
+    A4:1 A4:0.5 B4:0.5 C5:1 A4:1   F5:2 E5:1 D5:1   G4:1 G4:0.5 A4:0.5 B4:1 G4:1   E5:3 R:1 \
+    C5:1 C5:0.5 D5:0.5 E5:1 C5:1   G5:2 E5:1 C5:1   F5:1 E5:1 D5:1 G4:1   C5:3 R:1 \
+    E5:1 G5:1 C6:2   A5:1 F5:1 D5:2   G5:1 E5:1 D5:1 B4:1   C5:4
+  local chords=(C C G G C C G C A A G G C C G C C F G C)
+  local -A root=([C]=C3 [G]=G2 [A]=A2 [F]=F2)
+  local -A fifth=([C]=G3 [G]=D3 [A]=E3 [F]=C3)
+  local -A chord=([C]="E4 G4" [G]="D4 G4" [A]="E4 A4" [F]="F4 A4")
+  local parts=(0 "$WORK/m_tune.wav") b i
+  bass_drum "$WORK/bd.wav" 0.8
+  snare "$WORK/sn.wav" 0.45
+  snare "$WORK/sn_soft.wav" 0.22
+  for ((b = 0; b < bars; b++)); do
+    local c=${chords[$b]} t0; t0=$(calc "$b * 4 * $beat")
+    # Oom: the root and fifth on beats 1 and 3; pah: the chord on 2 and 4.
+    bass "$WORK/mb${b}a.wav" "${SHOW_N[${root[$c]}]}" 0.34
+    bass "$WORK/mb${b}b.wav" "${SHOW_N[${fifth[$c]}]}" 0.26
+    local n1 n2; read -r n1 n2 <<<"${chord[$c]}"
+    brass "$WORK/mc${b}.wav" "${SHOW_N[$n1]}" 0.22 0.16
+    brass "$WORK/md${b}.wav" "${SHOW_N[$n2]}" 0.22 0.14
+    parts+=("$t0" "$WORK/mb${b}a.wav" "$(calc "$t0 + 2 * $beat")" "$WORK/mb${b}b.wav")
+    for i in 1 3; do
+      parts+=("$(calc "$t0 + $i * $beat")" "$WORK/mc${b}.wav" "$(calc "$t0 + $i * $beat")" "$WORK/md${b}.wav")
+      parts+=("$(calc "$t0 + $i * $beat")" "$WORK/sn.wav")
+    done
+    parts+=("$t0" "$WORK/bd.wav" "$(calc "$t0 + 2 * $beat")" "$WORK/bd.wav")
+    # A little drum figure leading into every fourth bar.
+    if [ $((b % 4)) = 3 ]; then
+      for i in 3.25 3.5 3.75; do parts+=("$(calc "$t0 + $i * $beat")" "$WORK/sn_soft.wav"); done
+    fi
+  done
+  cymbal "$WORK/m_cym.wav" 0.3
+  parts+=(0 "$WORK/m_cym.wav" "$(calc "($bars - 1) * 4 * $beat")" "$WORK/m_cym.wav")
+  place "$WORK/march.wav" "${parts[@]}"
+  "${S[@]}" "$WORK/march.wav" "$WORK/march_room.wav" pad 0 0.5 reverb 25 50 60 100 5
+  "${S[@]}" "$WORK/march_room.wav" -b 16 "$WORK/march16.wav" trim 0 "$(calc "$bars * 4 * $beat")" fade t 0 "$(calc "$bars * 4 * $beat")" 0.3 gain -n -3
+  encode "$WORK/march16.wav" "$OUT/TamBGM2.ogg"
+}
+
+# Marching steps: a dull thud of a boot on stone with a short scrape, four of
+# them (a little different each) in two seconds, so the loop does not sound
+# like one step repeated.
+make_show_steps() {
+  local parts=() i
+  for i in 0 1 2 3; do
+    local pitch=$((70 + i * 6)) gain
+    gain=$(calc "0.55 + 0.06 * ($i % 2)")
+    "${S[@]}" -m \
+      -v 0.7 "|sox -R -n $P -p synth 0.14 sine $pitch-40 fade q 0.002 0.14 0.12" \
+      -v 0.35 "|sox -R -n $P -p synth 0.09 brownnoise fade q 0.001 0.09 0.085" \
+      "${GEN[@]}" "$WORK/step$i.wav" lowpass 1200 vol "$gain"
+    parts+=("$(calc "$i * 0.5")" "$WORK/step$i.wav")
+  done
+  place "$WORK/steps.wav" "${parts[@]}"
+  "${S[@]}" "$WORK/steps.wav" "$WORK/steps_long.wav" pad 0 0.6
+  "${S[@]}" "$WORK/steps_long.wav" -b 16 "$WORK/steps16.wav" trim 0 2.0 gain -n -4
+  encode "$WORK/steps16.wav" "$OUT/TamFoot.ogg"
+}
+
+# Swallows: quick high twitters and a short trill, about three seconds, so the
+# scene's five-second call leaves a breath of quiet between calls.
+make_swallow() {
+  local parts=() k=0 item t f1 f2 d
+  for item in 0:3800:5600:0.05 0.09:5200:4300:0.05 0.35:4200:6000:0.06 0.47:5600:4600:0.04 \
+              1.1:3600:5200:0.05 1.2:5000:4000:0.05 1.3:4400:5800:0.05 \
+              1.9:4000:6200:0.07 2.05:6000:4800:0.05 2.4:4600:5400:0.04 2.48:4600:5400:0.04 2.56:4600:5400:0.04 2.64:4600:5400:0.04; do
+    IFS=: read -r t f1 f2 d <<<"$item"
+    "${S[@]}" -n "${GEN[@]}" "$WORK/tw$k.wav" synth "$d" sine "$f1-$f2" fade h 0.008 "$d" 0.02 vol 0.4
+    parts+=("$t" "$WORK/tw$k.wav")
+    k=$((k + 1))
+  done
+  place "$WORK/swallow.wav" "${parts[@]}"
+  "${S[@]}" "$WORK/swallow.wav" "$WORK/swallow_room.wav" pad 0.05 0.3 reverb 20 50 40 100 3
+  "${S[@]}" "$WORK/swallow_room.wav" -b 16 "$WORK/swallow16.wav" gain -n -4
+  encode "$WORK/swallow16.wav" "$OUT/Chushu14swallow.ogg"
+}
+
 if [ "${1:-}" = "--only" ]; then
   # One sound, e.g. --only stamp; the others stay as committed.
-  "make_${2:?--only needs a sound name: bgm, shutter, quiz or stamp}"
-  report "$OUT/$(case "$2" in bgm) echo BGM ;; shutter) echo takePhoto ;; quiz) echo ACRight ;; stamp) echo Stamp ;; esac).ogg"
+  "make_${2:?--only needs a sound name: bgm, shutter, quiz, stamp, show_fanfare, show_march, show_steps or swallow}"
+  report "$OUT/$(case "$2" in bgm) echo BGM ;; shutter) echo takePhoto ;; quiz) echo ACRight ;; stamp) echo Stamp ;; show_fanfare) echo TamBGM1 ;; show_march) echo TamBGM2 ;; show_steps) echo TamFoot ;; swallow) echo Chushu14swallow ;; esac).ogg"
   exit 0
 fi
 
@@ -316,4 +493,8 @@ make_bgm
 make_shutter
 make_quiz
 make_stamp
+make_show_fanfare
+make_show_march
+make_show_steps
+make_swallow
 check_all

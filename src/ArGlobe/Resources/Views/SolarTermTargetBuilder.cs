@@ -80,6 +80,7 @@ public static class SolarTermTargetBuilder
             // A beam from the sun's place down to its tile.
             Part(dial, "Beam", Primitives.Cylinder(0.01f, 0.18f, 8), Gold, OnRing(index, SunOrbit) + new Vector3(0, 0.2f, 0), unlit: true);
         }
+        if (id == SwallowsBuilder.Term) SwallowsBuilder.Add(dial.Transform);
         return root;
     }
 
