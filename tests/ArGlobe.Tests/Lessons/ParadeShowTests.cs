@@ -222,9 +222,9 @@ public sealed class ParadeShowTests : IDisposable
         Assert.Equal(0f, material.MainTextureOffset.Y);
         Assert.Equal(material.MainTextureOffset.X, d.x);
 
-        // The square's own water drifts through the material it is drawn with.
+        // The moat's water comes with the gate at 4 s and drifts through the material it is drawn with.
         _rig.Open();
-        _rig.At(3f);
+        _rig.At(6f);
         var water = _rig.Find("Water")!;
         Assert.Same(water.GetComponent<MeshRenderer>()!.Material, water.GetComponent<TamPlayAnimationD>()!.WaterMaterial);
         Assert.Equal(-0.1f * 2f, water.GetComponent<MeshRenderer>()!.Material!.MainTextureOffset.X, 1);

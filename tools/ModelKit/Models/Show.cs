@@ -4,8 +4,8 @@ using static ModelKit.Toy;
 namespace ModelKit.Models;
 
 /// <summary>
-/// The pieces of the flag-raising and parade show: the gate building and the square in front of
-/// it, the flagpole's platform, the flag guard, the marching soldiers of three services, the
+/// The pieces of the flag-raising and parade show (its gate is the Building sort's tiananmen):
+/// the square in front of the gate, the flagpole's platform, the flag guard, the marching soldiers of three services, the
 /// onlookers, the vehicles and aircraft of the parade, doves, and the swallows of the solar-term
 /// scene. The app puts them together and moves them; many stand in the scene at once, so each
 /// keeps its globe (low-detail) version small and the app uses that one for the crowds.
@@ -13,15 +13,10 @@ namespace ModelKit.Models;
 [Sort("Show")]
 public static class Show
 {
-    private static readonly Rgb WallRed = Rgb.Hex("#B8342C");
-    private static readonly Rgb DoorDark = Rgb.Hex("#5B1F1B");
-    private static readonly Rgb RoofGold = Rgb.Hex("#F2B533");
-    private static readonly Rgb Beam = Rgb.Hex("#2F8F87");
-    private static readonly Rgb Stone = Rgb.Hex("#EFE8D8");
+    private static readonly Rgb Stone = Rgb.Hex("#EAE0CC");
     private static readonly Rgb StoneSide = Rgb.Hex("#CDBFA6");
     private static readonly Rgb Asphalt = Rgb.Hex("#8C929D");
     private static readonly Rgb Lawn = Rgb.Hex("#7CC46A");
-    private static readonly Rgb Moat = Rgb.Hex("#4E93CF");
     private static readonly Rgb Skin = Rgb.Hex("#F6C9A0");
     private static readonly Rgb Hair = Rgb.Hex("#2E2420");
     private static readonly Rgb GuardGreen = Rgb.Hex("#3F6B3A");
@@ -39,77 +34,19 @@ public static class Show
     // ---------- the square ----------
 
     /// <summary>
-    /// The gate building: a long red wall with five arched doors, a white balustrade on top, the
-    /// hall of red columns under a double roof of golden tiles, with red lanterns under the eaves.
-    /// </summary>
-    [Toy("gate", Card = 7000, Globe = 1200)]
-    public static void Gate(Model m)
-    {
-        var wall = m.Root.Part("Wall");
-        wall.Add(Sdf.RoundBox(V(0, 0.14f, 0), V(0.78f, 0.14f, 0.2f), 0.015f), WallRed, 0f);
-        // The stone plinth along the foot of the wall.
-        wall.Paint(Sdf.RoundBox(V(0, 0.012f, 0), V(0.8f, 0.022f, 0.22f), 0f), StoneSide);
-        for (int k = -2; k <= 2; k++)
-        {
-            float w = k == 0 ? 0.05f : 0.038f, h = k == 0 ? 0.13f : 0.11f, x = k * 0.24f;
-            var arch = Sdf.Union(
-                Sdf.RoundBox(V(x, h * 0.5f, 0.2f), V(w, h * 0.5f, 0.05f), 0.004f),
-                Sdf.Capsule(V(x, h, 0.15f), V(x, h, 0.25f), w));
-            wall.Carve(arch, 0.006f, DoorDark);
-        }
-        var rail = m.Root.Part("Rail");
-        rail.Add(Sdf.RoundBox(V(0, 0.295f, 0.185f), V(0.76f, 0.016f, 0.012f), 0.006f), Snow, 0f);
-        Pair(s => rail.Add(Sdf.RoundBox(V(s * 0.76f, 0.295f, 0), V(0.012f, 0.016f, 0.19f), 0.006f), Snow, 0.004f));
-
-        var hall = m.Root.Part("Hall");
-        hall.Add(Sdf.RoundBox(V(0, 0.35f, 0), V(0.52f, 0.07f, 0.1f), 0.01f), DoorDark.Tint(0.15f), 0f);
-        for (int i = 0; i < 10; i++)
-        {
-            float x = -0.5f + i * (1.0f / 9f);
-            hall.Add(Sdf.Capsule(V(x, 0.285f, 0.115f), V(x, 0.415f, 0.115f), 0.017f), WallRed.Tint(0.1f), 0.004f);
-        }
-        // The painted beam under the eaves: teal with a golden line.
-        hall.Paint(Sdf.RoundBox(V(0, 0.405f, 0), V(0.6f, 0.016f, 0.2f), 0f), Beam);
-        hall.Paint(Sdf.RoundBox(V(0, 0.392f, 0), V(0.6f, 0.004f, 0.2f), 0f), RoofGold);
-
-        var roof = m.Root.Part("Roof");
-        // The lower eaves: a wide skirt of tiles that lifts at its corners.
-        roof.Add(Sdf.Extrude(V(0, 0.42f, 0), new[] { P(-0.2f, 0.0f), P(0.2f, 0.0f), P(0.22f, 0.014f), P(0.12f, 0.05f), P(-0.12f, 0.05f), P(-0.22f, 0.014f) }, 0.62f, 0.008f, V(0, 90, 0)), RoofGold, 0f);
-        Pair(s => roof.Add(Sdf.Capsule(V(s * 0.6f, 0.43f, 0.19f), V(s * 0.66f, 0.45f, 0.22f), 0.014f, 0.008f), RoofGold, 0.01f));
-        Pair(s => roof.Add(Sdf.Capsule(V(s * 0.6f, 0.43f, -0.19f), V(s * 0.66f, 0.45f, -0.22f), 0.014f, 0.008f), RoofGold, 0.01f));
-        roof.Add(Sdf.RoundBox(V(0, 0.485f, 0), V(0.46f, 0.03f, 0.08f), 0.006f), WallRed, 0.004f);
-        // The upper roof: a steep ridge with curving slopes.
-        roof.Add(Sdf.Extrude(V(0, 0.505f, 0), new[] { P(-0.17f, 0.0f), P(0.17f, 0.0f), P(0.19f, 0.012f), P(0.1f, 0.05f), P(0.025f, 0.1f), P(-0.025f, 0.1f), P(-0.1f, 0.05f), P(-0.19f, 0.012f) }, 0.54f, 0.008f, V(0, 90, 0)), RoofGold, 0.004f);
-        roof.Add(Sdf.RoundBox(V(0, 0.607f, 0), V(0.55f, 0.012f, 0.018f), 0.008f), RoofGold.Tint(-0.12f), 0.004f);
-        Pair(s => roof.Add(Sdf.Capsule(V(s * 0.55f, 0.6f, 0), V(s * 0.57f, 0.645f, 0), 0.02f, 0.012f), RoofGold.Tint(-0.12f), 0.01f));
-        Pair(s => Pair(t => roof.Add(Sdf.Capsule(V(s * 0.5f, 0.51f, t * 0.16f), V(s * 0.57f, 0.535f, t * 0.2f), 0.012f, 0.006f), RoofGold, 0.008f)));
-        roof.Weight = 1.6f;
-
-        // Red lanterns hang under the lower eaves.
-        var lanterns = m.Root.Part("Lanterns");
-        foreach (var x in new[] { -0.42f, -0.25f, 0.25f, 0.42f })
-        {
-            lanterns.Add(Sdf.Ellipsoid(V(x, 0.37f, 0.175f), V(0.038f, 0.03f, 0.038f)), Red, 0f);
-            lanterns.Add(Sdf.Capsule(V(x, 0.34f, 0.175f), V(x, 0.4f, 0.175f), 0.014f), RoofGold, 0.004f);
-        }
-        lanterns.Detail = true;
-    }
-
-    /// <summary>
     /// The square's ground as a thick paved slab, seen with its front (+Z) to the camera: the
-    /// gate's terrace at the back, the moat with five white bridges, the avenue where the parade
-    /// passes, and the pale square with lawns at its sides. The water itself is the app's.
+    /// gate's terrace at the back, the avenue where the parade passes, and the pale square with
+    /// lawns at its sides.
     /// </summary>
-    [Toy("square", Card = 3000, Globe = 800)]
+    [Toy("square", Card = 2600, Globe = 700)]
     public static void Square(Model m)
     {
         const float top = 0.06f;
         var slab = m.Root.Part("Slab");
-        slab.Add(Sdf.RoundBox(V(0, top * 0.5f, -0.02f), V(0.58f, top * 0.5f, 0.6f), 0.02f), StoneSide, 0f);
-        slab.Paint(Sdf.RoundBox(V(0, top, -0.02f), V(0.56f, 0.004f, 0.58f), 0f), Stone);
-        slab.Paint(Sdf.RoundBox(V(0, top, -0.49f), V(0.6f, 0.006f, 0.13f), 0f), Stone.Tint(-0.06f));
-        // The moat: a channel across the square in front of the gate, its bed blue.
-        slab.Carve(Sdf.RoundBox(V(0, top, -0.325f), V(0.57f, 0.022f, 0.035f), 0.003f), 0.004f, Moat);
+        slab.Add(Sdf.RoundBox(V(0, top * 0.5f, -0.04f), V(0.58f, top * 0.5f, 0.62f), 0.02f), StoneSide, 0f);
+        slab.Paint(Sdf.RoundBox(V(0, top, -0.04f), V(0.56f, 0.004f, 0.6f), 0f), Stone);
+        // The gate's terrace at the back, a shade darker; the gate brings its moat and bridges.
+        slab.Paint(Sdf.RoundBox(V(0, top, -0.5f), V(0.6f, 0.006f, 0.17f), 0f), Stone.Tint(-0.06f));
         slab.Paint(Sdf.RoundBox(V(0, top, -0.19f), V(0.6f, 0.006f, 0.08f), 0f), Asphalt);
         for (int i = -5; i <= 5; i++)
             slab.Paint(Sdf.RoundBox(V(i * 0.1f, top, -0.19f), V(0.028f, 0.007f, 0.004f), 0f), Snow);
@@ -117,16 +54,6 @@ public static class Show
         // Pale lines on the paving, as the square's big stones.
         foreach (var z in new[] { 0.05f, 0.22f, 0.39f })
             slab.Paint(Sdf.RoundBox(V(0, top, z), V(0.43f, 0.007f, 0.003f), 0f), Stone.Tint(-0.1f));
-        slab.Weight = 1.2f;
-
-        var bridges = m.Root.Part("Bridges");
-        for (int k = -2; k <= 2; k++)
-        {
-            float x = k * 0.08f;
-            bridges.Add(Sdf.Capsule(V(x, top - 0.012f, -0.375f), V(x, top - 0.012f, -0.275f), 0.022f), Snow, 0f);
-            bridges.Add(Sdf.RoundBox(V(x, top - 0.002f, -0.325f), V(0.024f, 0.01f, 0.05f), 0.006f), Snow, 0.01f);
-        }
-        bridges.Carve(Sdf.HalfSpace(V(0, top + 0.006f, 0), -Vector3.UnitY), 0.003f);
     }
 
     /// <summary>The flagpole's platform: white marble steps with a ring of golden posts and rails.</summary>

@@ -40,6 +40,9 @@ public static class TiananmenShowBuilder
     private static readonly string[] Onlookers = ["onlooker_a", "onlooker_b", "onlooker_c", "onlooker_d"];
 
     private const string Kit = "Models/Show/";
+    private const string GateModel = "Models/Building/tiananmen";
+    private const float GateWidth = 0.7f;
+    private static readonly Vector3 GateAt = new(-0.51f, Top, 0f);
 
     public static GameObject Build()
     {
@@ -64,11 +67,11 @@ public static class TiananmenShowBuilder
 
         var map = ShowParts.Node("ComeLandMap", t, active: false);
         ShowParts.Piece(map.Transform, "Square", Kit + "square", Vector3.Zero, 1.16f, ShowParts.Along.Width, ShowParts.FaceCamera);
-        Water(map.Transform);
         show.ComeLandMap = map;
 
         var gate = ShowParts.Node("ComeTianAnMenBuilding", t, active: false);
         GatePiece(gate.Transform);
+        Water(gate.Transform);
         show.ComeTianAnMenBuilding = gate;
 
         var trees = ShowParts.Node("ComeTrees", t, active: false);
@@ -103,6 +106,7 @@ public static class TiananmenShowBuilder
 
         var gate = ShowParts.Node("ComeTianAnMenBuildingCopy", t);
         GatePiece(gate.Transform);
+        Water(gate.Transform);
         b.ComeTianAnMenBuildingCopy = gate;
 
         ShowParts.Piece(t, "FlagPlatform", Kit + "flag_base", FlagpoleAt, 0.13f, ShowParts.Along.Width);
@@ -226,19 +230,23 @@ public static class TiananmenShowBuilder
         return root;
     }
 
+    // The gate is the Building sort's own model, set so that its moat lies in front of its terrace.
     private static void GatePiece(Transform parent) =>
-        ShowParts.Piece(parent, "Gate", Kit + "gate", new Vector3(-0.49f, Top, 0f), 0.74f, ShowParts.Along.Width, ShowParts.FaceCamera);
+        ShowParts.Piece(parent, "Gate", GateModel, GateAt, GateWidth, ShowParts.Along.Width, ShowParts.FaceCamera);
 
-    // The moat's water, its ripples drifting along the channel.
+    // The moat's water over the gate's moat, its ripples drifting along the channel. Where the
+    // gate's moat lies follows from the gate's model: 1.04 wide, its moat 0.27 in front of the
+    // wall, 1.0 long, 0.07 across and 0.012 high, in the model's own units.
     private static void Water(Transform parent)
     {
-        var water = ShowParts.Node("Water", parent, new Vector3(-0.325f, Top - 0.009f, 0f), 90f);
-        var material = new Material("Water") { MainTexture = ShowParts.Ripples(), MainTextureScale = new Vector2(16f, 1f) };
+        const float k = GateWidth / 1.04f;
+        var water = ShowParts.Node("Water", parent, GateAt + new Vector3(0.27f * k, 0.012f * k + 0.0008f, 0f), 90f);
+        var material = new Material("Water") { MainTexture = ShowParts.Ripples(), MainTextureScale = new Vector2(14f, 1f) };
         var r = water.AddComponent<MeshRenderer>();
         r.Mesh = GlobeShapes.Shared("plane1", static () => Primitives.Plane(1f, 1));
         r.Material = material;
         r.CastShadows = false;
-        water.Transform.LocalScale = new Vector3(1.13f, 1f, 0.066f);
+        water.Transform.LocalScale = new Vector3(1.0f * k, 1f, 0.07f * k);
         water.AddComponent<TamPlayAnimationD>().WaterMaterial = material;
     }
 
