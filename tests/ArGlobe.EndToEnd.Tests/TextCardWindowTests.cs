@@ -40,17 +40,17 @@ public class TextCardWindowTests
             tap ButtonRight
             tap ButtonRight
             wait 0.3
-            tap Button8
-            wait-until active egypt within 3
+            tap Button7
+            wait-until active sahara_desert within 3
             wait 0.3
-            tap egypt
-            wait-until text 埃及国旗：红白黑三色旗 within 3
+            tap sahara_desert
+            wait-until text 撒哈拉沙漠 within 3
             wait 0.5
-            screenshot {Shot("egypt")}
+            screenshot {Shot("sahara")}
             quit
             """);
         Assert.True(r.ExitCode == 0, r.Output);
-        foreach (var name in new[] { "lion", "lion-pinyin", "sun", "egypt" })
+        foreach (var name in new[] { "lion", "lion-pinyin", "sun", "sahara" })
         {
             Assert.True(File.Exists(Shot(name)), $"no screenshot {name}:\n" + r.Output);
             Assert.True(RealWindow.DistinctColours(Shot(name)) > 12, $"the screenshot {name} looks blank");

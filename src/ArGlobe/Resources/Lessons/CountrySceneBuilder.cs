@@ -29,6 +29,9 @@ public static class CountrySceneBuilder
     public static readonly Vector3 FlagAt = new(0.15f, Top, 0.2f);
     public const float PoleHeight = 0.42f;
 
+    /// <summary>How far the scene stands above the origin.</summary>
+    public const float Lift = 0.08f;
+
     public static string ResourceName(string id) => "Prefab" + Sort + "/Target_" + id;
 
     public static GameObject Build(string id)
@@ -36,12 +39,14 @@ public static class CountrySceneBuilder
         var root = new GameObject("Target_" + id);
         root.AddComponent<TargetTable>().mModelType = TargetType.Model;
         var t = root.Transform;
+        // Lifted as the model card's stand lifts its models, so the scene stands round the camera's focus.
+        t.LocalPosition = new Vector3(0f, Lift, 0f);
         ShowParts.Piece(t, "Ground", "Models/Country/" + id, Vector3.Zero, 1f, ShowParts.Along.Width, ShowParts.FaceCamera);
 
         var doll = ShowParts.Node("Doll", t, DollAt, ShowParts.FaceCamera - 25f, active: false);
         doll.Transform.LocalScale = new Vector3(Shrunk);
         var pop = ShowParts.Node("Pop", doll.Transform);
-        ShowParts.Piece(pop.Transform, "Dress", "Models/Country/doll_" + id, Vector3.Zero, 0.27f);
+        ShowParts.Piece(pop.Transform, "Dress", "Models/Country/doll_" + id, Vector3.Zero, 0.31f);
         // Boing: it springs up a little past its size and settles.
         pop.AddComponent<Animator>().AddState("pop", 0.5f).Track("", TrackProperty.LocalScale,
             new Keyframe(0f, new Vector3(0.3f)), new Keyframe(0.22f, new Vector3(1.15f)), new Keyframe(0.36f, new Vector3(0.94f)), new Keyframe(0.5f, Vector3.One));
@@ -50,7 +55,7 @@ public static class CountrySceneBuilder
         var row = UtilityData.GetData(id, Sort);
         string? picture = row is { Length: > 6 } ? row[6] : null;
         var cloth = ShowParts.Cloth(ShowParts.FlagPicture(picture), picture ?? id, Palette.Coral);
-        var flag1 = ShowParts.FurledFlag(t, "Flag1", cloth, FlagAt, PoleHeight, 0.13f, 0.04f);
+        var flag1 = ShowParts.FurledFlag(t, "Flag1", cloth, FlagAt, PoleHeight, 0.16f, 0.06f);
         var flag2 = ShowParts.Pole(t, "Flag2", FlagAt, PoleHeight, 0.0072f);
         ShowParts.WavingFlag(flag2.Transform, "Flag", cloth, 0.17f, 0.113f, new Vector3(0f, PoleHeight - 0.01f, 0f), 270f);
         flag2.SetActive(false);

@@ -157,7 +157,7 @@ public static class ShowParts
     /// </summary>
     public static GameObject FurledFlag(Transform parent, string name, Material cloth, Vector3 position, float poleHeight, float length, float thickness)
     {
-        var flag = Pole(parent, name, position, poleHeight, thickness * 0.18f);
+        var flag = Pole(parent, name, position, poleHeight, thickness * 0.12f);
         var wrap = GlobeShapes.Part(flag.Transform, "Wrap", GlobeShapes.Cone, Color.White, new Vector3(0f, poleHeight - length * 0.5f - thickness * 0.3f, 0f), new Vector3(thickness, length, thickness), new Vector3(180f, 0f, 0f));
         wrap.GetComponent<MeshRenderer>()!.Material = cloth;
         return flag;
