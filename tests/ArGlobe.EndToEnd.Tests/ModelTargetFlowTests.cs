@@ -37,7 +37,10 @@ public sealed class ModelTargetFlowTests : IDisposable
                 Assert.StartsWith("Target_" + id, target.Name);
                 Assert.Equal(TargetType.Model, target.GetComponent<TargetTable>()!.mModelType);
                 var asset = Resources.Load<ModelAsset>(ModelTargets.ModelPath(sort, id));
-                if (asset is not null)
+                // The gate opens its show, whose square has the gate's model in it.
+                if ("Prefab" + sort + "/Target_" + id == TiananmenShowBuilder.ResourceName)
+                    Assert.NotNull(target.GetComponent<TamPlayAnimationA>());
+                else if (asset is not null)
                 {
                     // The file's model, every one of its meshes drawn by the card's camera.
                     var model = target.Transform.Find("Body/Model");

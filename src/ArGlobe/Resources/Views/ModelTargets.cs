@@ -24,14 +24,17 @@ public static class ModelTargets
     /// <summary>The low-detail version the globe shows at the target's hotspot.</summary>
     public static string GlobeModelPath(string sort, string id) => ModelPath(sort, id) + "_globe";
 
-    /// <summary>Registers "Prefab" + sort + "/Target_" + id for every row of the model sorts' tables.</summary>
+    /// <summary>Registers "Prefab" + sort + "/Target_" + id for every row of the model sorts' tables but the gate's, whose target is its show.</summary>
     public static void Register()
     {
         foreach (var sort in Sorts)
             foreach (var id in Ids(sort))
             {
                 var (s, i) = (sort, id);
-                Resources.Register("Prefab" + s + "/Target_" + i, () => Build(s, i));
+                var path = "Prefab" + s + "/Target_" + i;
+                // The gate's target is the flag-raising and parade show on its square (ShowResources).
+                if (path == TiananmenShowBuilder.ResourceName) continue;
+                Resources.Register(path, () => Build(s, i));
             }
     }
 
