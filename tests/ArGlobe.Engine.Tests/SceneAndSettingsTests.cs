@@ -154,6 +154,27 @@ public class SettingsTests
     }
 
     [Fact]
+    public void Copies_set_aside_in_the_same_second_are_all_kept()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "arglobe-aside-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        var path = Path.Combine(dir, "state.json");
+        try
+        {
+            var names = new List<string>();
+            for (int i = 0; i < 3; i++)
+            {
+                File.WriteAllText(path, "copy " + i);
+                names.Add(StoredFile.SetAside(path)!);
+            }
+            Assert.False(File.Exists(path));
+            Assert.Equal(["copy 0", "copy 1", "copy 2"], names.Select(File.ReadAllText));
+            Assert.Null(StoredFile.SetAside(path));
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
+    [Fact]
     public void A_file_that_cannot_be_read_at_all_is_set_aside_with_one_line()
     {
         var dir = Path.Combine(Path.GetTempPath(), "arglobe-settings-" + Guid.NewGuid().ToString("N"));

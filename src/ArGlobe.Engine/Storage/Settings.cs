@@ -80,17 +80,13 @@ public static class Settings
     // written over it either, so nothing stored is lost.
     private static void SetAside(string path, string reason)
     {
-        var aside = path + ".unreadable-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
-        try
+        if (StoredFile.SetAside(path) is { } aside)
         {
-            File.Move(path, aside, overwrite: true);
             Log.Warning($"Settings file could not be read ({reason}); it was moved to {aside} and the defaults are used.");
+            return;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            _path = null;
-            Log.Warning($"Settings file {path} could not be read ({reason}) nor set aside ({e.Message}); the defaults are used and changes are not kept in this run.");
-        }
+        _path = null;
+        Log.Warning($"Settings file {path} could not be read ({reason}) nor set aside; the defaults are used and changes are not kept in this run.");
     }
 
     public static int GetInt(string key, int defaultValue = 0) =>
@@ -163,18 +159,13 @@ public static class Settings
                 },
             };
         }
-        var tmp = _path + ".tmp";
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
-            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+            StoredFile.WriteAtomically(_path, fs =>
             {
                 using var w = new Utf8JsonWriter(fs, new JsonWriterOptions { Indented = true });
                 root.WriteTo(w);
-                w.Flush();
-                fs.Flush(flushToDisk: true);
-            }
-            File.Move(tmp, _path, overwrite: true);
+            });
             _dirty = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
