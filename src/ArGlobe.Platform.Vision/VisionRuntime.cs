@@ -47,7 +47,9 @@ public static class VisionRuntime
             while (inner.InnerException is not null) inner = inner.InnerException;
             var why = inner.Message.ReplaceLineEndings(" ");
             if (why.Length > 240) why = why[..240] + "…";
-            string hint = OperatingSystem.IsLinux() ? " (on Debian or Ubuntu it needs the package libgtk-3-0)" : OperatingSystem.IsWindows() || OperatingSystem.IsMacOS() ? " (this build carries the library for Linux x64 only)" : "";
+            // The runtime is served for Linux x64 only; elsewhere its absence is the whole story.
+            bool served = OperatingSystem.IsLinux() && System.Runtime.InteropServices.RuntimeInformation.ProcessArchitecture == System.Runtime.InteropServices.Architecture.X64;
+            string hint = served ? " (on Debian or Ubuntu it needs the package libgtk-3-0)" : " (it is built for Linux x64 only, so camera mode is unavailable on this system)";
             return $"the computer-vision library cannot load{hint}: {why}";
         }
     }

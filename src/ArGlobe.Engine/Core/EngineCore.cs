@@ -24,14 +24,42 @@ public sealed class EngineOptions
 
     public bool Headless { get; set; } = true;
 
-    public static string DefaultPersistentDataPath()
+    /// <summary>
+    /// ARGLOBE_DATA_DIR when set; else the system's per-user application-data folder with
+    /// "ArGlobe" in it: %APPDATA% on Windows, ~/Library/Application Support on macOS, and
+    /// $XDG_DATA_HOME (~/.local/share when unset or not absolute) elsewhere.
+    /// </summary>
+    public static string DefaultPersistentDataPath() =>
+        DataPathFor(HostSystem, Environment.GetEnvironmentVariable, Environment.GetFolderPath(Environment.SpecialFolder.UserProfile),
+            () => Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData));
+
+    internal enum SystemKind { Linux, Windows, MacOS }
+
+    internal static SystemKind HostSystem =>
+        OperatingSystem.IsWindows() ? SystemKind.Windows : OperatingSystem.IsMacOS() ? SystemKind.MacOS : SystemKind.Linux;
+
+    internal static string DataPathFor(SystemKind system, Func<string, string?> environment, string home, Func<string> windowsAppData)
     {
-        var env = Environment.GetEnvironmentVariable("ARGLOBE_DATA_DIR");
+        var env = environment("ARGLOBE_DATA_DIR");
         if (!string.IsNullOrEmpty(env)) return env;
-        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        if (string.IsNullOrEmpty(xdg))
-            xdg = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
-        return Path.Combine(xdg, "ArGlobe");
+        string root;
+        switch (system)
+        {
+            case SystemKind.Windows:
+                root = windowsAppData();
+                // Without a profile (a service account) the known folder can be empty.
+                if (string.IsNullOrEmpty(root)) root = Path.Combine(home, "AppData", "Roaming");
+                break;
+            case SystemKind.MacOS:
+                root = Path.Combine(home, "Library", "Application Support");
+                break;
+            default:
+                // The base directory rules allow absolute paths only; anything else counts as unset.
+                root = environment("XDG_DATA_HOME") ?? "";
+                if (!Path.IsPathFullyQualified(root)) root = Path.Combine(home, ".local", "share");
+                break;
+        }
+        return Path.Combine(root, "ArGlobe");
     }
 }
 
