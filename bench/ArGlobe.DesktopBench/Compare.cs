@@ -61,7 +61,8 @@ static partial class Compare
 
     private sealed class Figures
     {
-        public readonly List<double> App = new(), Bare = new(), AppFirst = new(), BareFirst = new(), Alloc = new();
+        public readonly List<double> App = new(), Bare = new(), AppFirst = new(), BareFirst = new(), Alloc = new(), AllocFrames = new();
+        public readonly List<double> AppCpu = new(), BareCpu = new();
         public Dictionary<string, string>? Counts;
     }
 
@@ -128,29 +129,38 @@ static partial class Compare
 
         Console.WriteLine($"load after: {File.ReadAllText("/proc/loadavg").Trim()}");
         Console.WriteLine();
-        Console.WriteLine($"{"case",-22} {"app ms",9} {"bare ms",9} {"ratio",7} {"alloc B/frame",14}  bare work");
+        Console.WriteLine("Medians. Frames: wall time and processor time (all threads) per frame; start: milliseconds from process start.");
+        Console.WriteLine($"{"case",-22} {"app ms",9} {"bare ms",9} {"ratio",7} {"app cpu",9} {"bare cpu",9} {"ratio",7} {"B/frame",8} {"frames",7}  bare work");
         foreach (var c in cases)
         {
             var f = figures[c.Name];
-            string counts = f.Counts is null ? "" : $"{f.Counts.GetValueOrDefault("triangles")} triangles, {f.Counts.GetValueOrDefault("draws")} draws, {f.Counts.GetValueOrDefault("quads")} quads, {f.Counts.GetValueOrDefault("labels")} labels";
+            string counts = f.Counts is null ? "" : $"{f.Counts.GetValueOrDefault("triangles")} triangles in {f.Counts.GetValueOrDefault("draws")} draws over {Mpx(f.Counts, "mesh-area")} Mpx, {f.Counts.GetValueOrDefault("quads")} quads over {Mpx(f.Counts, "quad-area")} Mpx, {f.Counts.GetValueOrDefault("labels")} labels";
             if (c.Start)
             {
-                Row("start-to-first-frame", f.AppFirst, f.BareFirst, null, "");
-                Row("start-to-start-screen", f.App, f.BareFirst, null, counts);
+                Row("start-to-first-frame", f.AppFirst, f.BareFirst, null, null, null, null, "");
+                Row("start-to-start-screen", f.App, f.BareFirst, null, null, null, null, counts);
             }
-            else Row(c.Name, f.App, f.Bare, f.Alloc, counts);
+            else Row(c.Name, f.App, f.Bare, f.AppCpu, f.BareCpu, f.Alloc, f.AllocFrames, counts);
         }
         try { Directory.Delete(work, true); } catch (IOException) { }
         return 0;
     }
 
-    private static void Row(string name, List<double> app, List<double> bare, List<double>? alloc, string counts)
+    private static void Row(string name, List<double> app, List<double> bare, List<double>? appCpu, List<double>? bareCpu,
+        List<double>? alloc, List<double>? allocFrames, string counts)
     {
+        static string Ratio(double a, double b) => a > 0 && b > 0 ? (a / b).ToString("F2", CultureInfo.InvariantCulture) : "-";
+        static string Fig(List<double>? v, string format) => v is null || v.Count == 0 ? "" : Median(v).ToString(format, CultureInfo.InvariantCulture);
         double a = Median(app), b = Median(bare);
-        string ratio = a > 0 && b > 0 ? (a / b).ToString("F2", CultureInfo.InvariantCulture) : "-";
-        string al = alloc is null ? "" : Median(alloc).ToString("F0", CultureInfo.InvariantCulture);
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{name,-22} {a,9:F2} {b,9:F2} {ratio,7} {al,14}  {counts}"));
+        double ac = appCpu is null ? 0 : Median(appCpu), bc = bareCpu is null ? 0 : Median(bareCpu);
+        string cpuRatio = appCpu is null ? "" : Ratio(ac, bc);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"{name,-22} {a,9:F2} {b,9:F2} {Ratio(a, b),7} {Fig(appCpu, "F2"),9} {Fig(bareCpu, "F2"),9} {cpuRatio,7} {Fig(alloc, "F0"),8} {Fig(allocFrames, "F0"),7}  {counts}"));
     }
+
+    private static string Mpx(Dictionary<string, string> counts, string key) =>
+        counts.TryGetValue(key, out var v) && double.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var px)
+            ? (px / 1e6).ToString("F1", CultureInfo.InvariantCulture) : "?";
 
     private static double Median(List<double> v)
     {
@@ -181,7 +191,9 @@ static partial class Compare
         else
         {
             f.App.Add(double.Parse(kv["frame-ms"], CultureInfo.InvariantCulture));
+            f.AppCpu.Add(double.Parse(kv["cpu-ms"], CultureInfo.InvariantCulture));
             f.Alloc.Add(double.Parse(kv["alloc-bytes-per-frame"], CultureInfo.InvariantCulture));
+            f.AllocFrames.Add(double.Parse(kv["alloc-frames"], CultureInfo.InvariantCulture));
             Console.WriteLine($"app  {c.Name}: {m.Groups["kv"].Value.Trim()}");
         }
     }
@@ -192,20 +204,24 @@ static partial class Compare
         var k = f.Counts;
         var args = new List<string>
         {
-            self, "--bare", "--triangles", k["triangles"], "--draws", k["draws"], "--quads", k["quads"], "--quad-area", k["quad-area"],
+            self, "--bare", "--triangles", k["triangles"], "--draws", k["draws"], "--textured-draws", k["textured-draws"], "--mesh-area", k["mesh-area"], "--quads", k["quads"], "--quad-area", k["quad-area"],
             "--labels", k["labels"], "--msaa", msaa.ToString(CultureInfo.InvariantCulture), "--size", size, "--texture", texture,
         };
         if (c.Start) args.AddRange(["--warmup", "0", "--frames", "1"]);
         else args.AddRange(["--warmup", "60", "--frames", frames.ToString(CultureInfo.InvariantCulture)]);
         var output = Exec("dotnet", args);
-        var m = Regex.Match(output, @"bare first-frame-ms=(?<first>\d+) frame-ms=(?<ms>[0-9.]+)");
+        var m = Regex.Match(output, @"bare first-frame-ms=(?<first>\d+) frame-ms=(?<ms>[0-9.]+) cpu-ms=(?<cpu>[0-9.]+)");
         if (!m.Success)
         {
             Console.WriteLine($"bare {c.Name}: no measurement; the run said:\n{Tail(output)}");
             return;
         }
         if (c.Start) f.BareFirst.Add(double.Parse(m.Groups["first"].Value, CultureInfo.InvariantCulture));
-        else f.Bare.Add(double.Parse(m.Groups["ms"].Value, CultureInfo.InvariantCulture));
+        else
+        {
+            f.Bare.Add(double.Parse(m.Groups["ms"].Value, CultureInfo.InvariantCulture));
+            f.BareCpu.Add(double.Parse(m.Groups["cpu"].Value, CultureInfo.InvariantCulture));
+        }
         Console.WriteLine($"bare {c.Name}: {m.Value}");
     }
 

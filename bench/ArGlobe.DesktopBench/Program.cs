@@ -30,6 +30,10 @@ sealed record BareWork
 {
     public long Triangles { get; init; } = 20_000;
     public int Draws { get; init; } = 10;
+    /// <summary>How many of the draws sample a mipmapped picture.</summary>
+    public int TexturedDraws { get; init; }
+    /// <summary>Screen pixels the meshes cover in all (overlaps counted); 0 lays them out on a grid.</summary>
+    public double MeshArea { get; init; }
     public int Quads { get; init; }
     /// <summary>Screen pixels the quads cover in all.</summary>
     public double QuadArea { get; init; }
@@ -51,6 +55,8 @@ sealed record BareWork
             {
                 "--triangles" => w with { Triangles = long.Parse(v, CultureInfo.InvariantCulture) },
                 "--draws" => w with { Draws = int.Parse(v, CultureInfo.InvariantCulture) },
+                "--textured-draws" => w with { TexturedDraws = int.Parse(v, CultureInfo.InvariantCulture) },
+                "--mesh-area" => w with { MeshArea = double.Parse(v, CultureInfo.InvariantCulture) },
                 "--quads" => w with { Quads = int.Parse(v, CultureInfo.InvariantCulture) },
                 "--quad-area" => w with { QuadArea = double.Parse(v, CultureInfo.InvariantCulture) },
                 "--labels" => w with { Labels = int.Parse(v, CultureInfo.InvariantCulture) },
@@ -91,6 +97,10 @@ static class Bare
         var cam = new Camera3D(new Vector3(0, 0, 6), Vector3.Zero, Vector3.UnitY, 60f, CameraProjection.Perspective);
         float viewH = 2f * 6f * MathF.Tan(30f * MathF.PI / 180f), viewW = viewH * w.Width / w.Height;
         float cell = MathF.Min(viewW / cols, viewH / rows);
+        // Each sphere as large on the screen as the app's meshes are on average, when that is known.
+        float focal = w.Height * 0.5f / MathF.Tan(30f * MathF.PI / 180f);
+        float size = w.MeshArea > 0 && draws > 0 ? 2f * (float)Math.Sqrt(w.MeshArea / draws / Math.PI) * 6f / focal : cell * 0.95f;
+        size = MathF.Min(size, 11f);   // a sphere round the camera would show its inside, which is culled
 
         var tex = w.Texture is not null && File.Exists(w.Texture) ? Raylib.LoadTexture(w.Texture) : default;
         if (tex.Id == 0)
@@ -99,15 +109,30 @@ static class Bare
             tex = Raylib.LoadTextureFromImage(img);
             Raylib.UnloadImage(img);
         }
+        // Textured draws sample the same picture with its smaller levels, as meshes do.
+        var texturedModel = model;
+        if (draws > 0 && w.TexturedDraws > 0)
+        {
+            texturedModel = Raylib.LoadModelFromMesh(Raylib.GenMeshSphere(0.5f, rings, slices));
+            var meshTex = w.Texture is not null && File.Exists(w.Texture) ? Raylib.LoadTexture(w.Texture) : tex;
+            Raylib.GenTextureMipmaps(ref meshTex);
+            Raylib.SetTextureFilter(meshTex, TextureFilter.Trilinear);
+            Raylib.SetMaterialTexture(ref texturedModel, 0, MaterialMapIndex.Albedo, ref meshTex);
+        }
         float side = w.Quads > 0 ? (float)Math.Clamp(Math.Sqrt(w.QuadArea / w.Quads), 8, Math.Max(w.Width, w.Height)) : 0;
         var labels = new string[w.Labels];
         for (int i = 0; i < labels.Length; i++) labels[i] = "Label " + i;
 
         double first = 0;
         var sw = new Stopwatch();
+        var cpu = TimeSpan.Zero;
         for (int f = 0; f < w.Warmup + w.Frames; f++)
         {
-            if (f == w.Warmup) sw.Start();
+            if (f == w.Warmup)
+            {
+                sw.Start();
+                cpu = Process.GetCurrentProcess().TotalProcessorTime;
+            }
             Raylib.BeginDrawing();
             Raylib.ClearBackground(new Raylib_cs.Color(48, 76, 120, 255));
             if (draws > 0)
@@ -116,7 +141,7 @@ static class Bare
                 for (int i = 0; i < draws; i++)
                 {
                     float x = -viewW / 2 + cell * (i % cols + 0.5f), y = viewH / 2 - cell * (i / cols + 0.5f);
-                    Raylib.DrawModel(model, new Vector3(x, y, 0), cell * 0.95f, new Raylib_cs.Color(90, 170, 240, 255));
+                    Raylib.DrawModel(i < w.TexturedDraws ? texturedModel : model, new Vector3(x, y, 0), size, new Raylib_cs.Color(90, 170, 240, 255));
                 }
                 Raylib.EndMode3D();
             }
@@ -134,8 +159,9 @@ static class Bare
             if (f == 0) first = Since.Start();
         }
         sw.Stop();
+        double cpuMs = (Process.GetCurrentProcess().TotalProcessorTime - cpu).TotalMilliseconds / Math.Max(1, w.Frames);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"bare first-frame-ms={first:F0} frame-ms={sw.Elapsed.TotalMilliseconds / Math.Max(1, w.Frames):F3} triangles={(long)rings * slices * 2 * draws}"));
+            $"bare first-frame-ms={first:F0} frame-ms={sw.Elapsed.TotalMilliseconds / Math.Max(1, w.Frames):F3} cpu-ms={cpuMs:F3} triangles={(long)rings * slices * 2 * draws}"));
         Raylib.CloseWindow();
         return 0;
     }

@@ -71,7 +71,7 @@ public class ScriptRunnerTests : EngineTest
         Play(runner);
         Assert.Null(runner.Failure);
         var line = Assert.Single(log.Lines, l => l.Text.StartsWith("measure idle:", StringComparison.Ordinal)).Text;
-        foreach (var field in new[] { "since-start-ms=", "frames=20 ", "frame-ms=", "alloc-bytes-per-frame=", "alloc-frames=", "cameras=0 ", "triangles=0 ", "draws=0 ", "quads=0 ", "quad-area=0 ", "labels=0" })
+        foreach (var field in new[] { "since-start-ms=", "frames=20 ", "frame-ms=", "cpu-ms=", "alloc-bytes-per-frame=", "alloc-frames=", "cameras=0 ", "triangles=0 ", "draws=0 ", "textured-draws=0 ", "mesh-area=0 ", "quads=0 ", "quad-area=0 ", "labels=0" })
             Assert.Contains(field, line);
     }
 }

@@ -238,12 +238,14 @@ public sealed class ScriptRunner
     private string _measureName = "";
     private int _measureFrames;
     private long _measureStart, _measureBytes, _measureLast;
+    private TimeSpan _measureCpu;
     private int _measureAllocFrames;
     private double _measureSinceStart;
     private RenderStats _measureStats;
 
     /// <summary>
-    /// "measure NAME FRAMES": times the next FRAMES whole frames (real time) and counts what is allocated on the
+    /// "measure NAME FRAMES": times the next FRAMES whole frames (real time, and the processor time of the
+    /// whole process) and counts what is allocated on the
     /// main thread meanwhile (in all, and how many of the frames allocated anything), then logs one
     /// line with the figures and what the first frame drew.
     /// </summary>
@@ -259,6 +261,7 @@ public sealed class ScriptRunner
             _measureSinceStart = (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds;
             _measureStats = default;
             _measureAllocFrames = 0;
+            _measureCpu = System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime;
             _measureBytes = _measureLast = GC.GetAllocatedBytesForCurrentThread();
             _measureStart = System.Diagnostics.Stopwatch.GetTimestamp();
             return false;
@@ -268,11 +271,13 @@ public sealed class ScriptRunner
         _measureLast = now;
         if (_frame < _measureFrames) return false;
         long end = System.Diagnostics.Stopwatch.GetTimestamp();
+        // Processor time of every thread (the software rasteriser draws on its own): what the frames cost whatever else the machine does.
+        double cpu = (System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime - _measureCpu).TotalMilliseconds / _measureFrames;
         long bytes = now - _measureBytes;
         double ms = System.Diagnostics.Stopwatch.GetElapsedTime(_measureStart, end).TotalMilliseconds / _measureFrames;
         var st = _measureStats;
         Log.Info(string.Create(CultureInfo.InvariantCulture,
-            $"measure {_measureName}: since-start-ms={_measureSinceStart:F0} frames={_measureFrames} frame-ms={ms:F3} alloc-bytes-per-frame={bytes / (double)_measureFrames:F1} alloc-frames={_measureAllocFrames} cameras={st.Cameras} triangles={st.Triangles} draws={st.Draws} quads={st.Quads} quad-area={st.QuadArea:F0} labels={st.Labels}"));
+            $"measure {_measureName}: since-start-ms={_measureSinceStart:F0} frames={_measureFrames} frame-ms={ms:F3} cpu-ms={cpu:F3} alloc-bytes-per-frame={bytes / (double)_measureFrames:F1} alloc-frames={_measureAllocFrames} cameras={st.Cameras} triangles={st.Triangles} draws={st.Draws} textured-draws={st.TexturedDraws} mesh-area={st.MeshArea:F0} quads={st.Quads} quad-area={st.QuadArea:F0} labels={st.Labels}"));
         Next();
         return false;
     }
