@@ -62,9 +62,11 @@ public sealed class DesktopHost : IDisposable
             Log.Error($"No window can be opened: {problem}. Run on a desktop, under a virtual screen (xvfb-run -a ...), or with --headless.");
             return NoWindowExitCode;
         }
-        // Warms the UI's painting while the window opens (a quarter of a second on a slow display).
-        _ = Task.Run(UiPanels.WarmUp);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // While the window opens (a quarter of a second on a slow display): the UI's painting is
+        // warmed, and the sound device is looked for (which can take a while to give up).
+        _ = Task.Run(UiPanels.WarmUp);
+        var audio = Task.Run(static () => new RaylibAudioBackend());
         var flags = ConfigFlags.ResizableWindow;
         // Uncapped means not waiting for the display either.
         if (_options.VSync && _options.TargetFps > 0) flags |= ConfigFlags.VSyncHint;
@@ -74,6 +76,7 @@ public sealed class DesktopHost : IDisposable
         display.Dispose();
         if (!Raylib.IsWindowReady())
         {
+            audio.GetAwaiter().GetResult().Dispose();
             Log.Error("The window could not be opened. Run on a desktop, under a virtual screen (xvfb-run -a ...), or with --headless.");
             return NoWindowExitCode;
         }
@@ -82,10 +85,11 @@ public sealed class DesktopHost : IDisposable
         Raylib.SetTargetFPS(_options.TargetFps);
         Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         if (_options.Msaa is > 0 and < 4) _multisample = MultisampleTarget.TryCreate(_options.Msaa);
+        MultisampleTarget.WindowMultisampled = _options.Msaa >= 4;
 
         _renderer = new Renderer3D();
         _ui = new UiRenderer();
-        _audio = new RaylibAudioBackend();
+        _audio = audio.GetAwaiter().GetResult();
         AudioSystem.Backend = _audio;
         if (Script is not null) Script.SaveScreenshot = SaveScreenshot;
 
@@ -143,7 +147,9 @@ public sealed class DesktopHost : IDisposable
         // Flush the pending 2D batch first, or the UI would be missing from the picture.
         Rlgl.DrawRenderBatchActive();
         MultisampleTarget.Active?.ResolveForRead();
+        MultisampleTarget.BeginWindowRead();
         var image = Raylib.LoadImageFromScreen();
+        MultisampleTarget.EndWindowRead();
         try
         {
             var full = Path.GetFullPath(file);
@@ -228,6 +234,8 @@ public sealed class DesktopHost : IDisposable
         _ui?.Dispose();
         _renderer?.Dispose();
         _multisample?.Dispose();
+        MultisampleTarget.ReleaseReader();
+        MultisampleTarget.WindowMultisampled = false;
         AudioSystem.Backend = null;
         _audio?.Dispose();
         if (Raylib.IsWindowReady()) Raylib.CloseWindow();

@@ -29,6 +29,84 @@ internal sealed unsafe class MultisampleTarget : IDisposable
     /// <summary>The target frames are drawn into now, if any (screen capture resolves it first).</summary>
     internal static MultisampleTarget? Active { get; private set; }
 
+    /// <summary>Set while the window itself is multisampled (4 samples asked of the window system).</summary>
+    internal static bool WindowMultisampled { get; set; }
+
+    private static MultisampleTarget? _reader;
+    private uint _plainFbo, _plainColour;
+    private int _plainWidth, _plainHeight;
+
+    /// <summary>
+    /// Before the window's pixels are read: a multisampled window is resolved into a plain
+    /// framebuffer that is bound for reading, since some drivers hand out one sample a pixel when a
+    /// multisampled window is read directly (a photo would lose its smooth edges). Pair with <see cref="EndWindowRead"/>.
+    /// </summary>
+    internal static void BeginWindowRead()
+    {
+        if (!WindowMultisampled || Active is not null) return;
+        if (_reader is null)
+        {
+            if (!NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var raylib)) return;
+            var r = new MultisampleTarget(0, raylib);
+            if (!r.Complete) return;
+            _reader = r;
+        }
+        _reader.ResolveWindow();
+    }
+
+    /// <summary>Reads from the window again after <see cref="BeginWindowRead"/>.</summary>
+    internal static void EndWindowRead()
+    {
+        if (_reader is not null && _reader._plainFbo != 0) _reader._bindFramebuffer(ReadFramebuffer, 0);
+    }
+
+    private void ResolveWindow()
+    {
+        int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
+        if (_plainFbo == 0 || w != _plainWidth || h != _plainHeight)
+        {
+            ReleasePlain();
+            uint id;
+            _genFramebuffers(1, &id);
+            _plainFbo = id;
+            _genRenderbuffers(1, &id);
+            _plainColour = id;
+            _bindRenderbuffer(Renderbuffer, _plainColour);
+            _renderbufferStorageMultisample(Renderbuffer, 0, Rgba8, w, h);
+            _bindRenderbuffer(Renderbuffer, 0);
+            _bindFramebuffer(Framebuffer, _plainFbo);
+            _framebufferRenderbuffer(Framebuffer, ColorAttachment0, Renderbuffer, _plainColour);
+            bool ok = _checkFramebufferStatus(Framebuffer) == FramebufferComplete;
+            _bindFramebuffer(Framebuffer, 0);
+            if (!ok)
+            {
+                ReleasePlain();
+                return;
+            }
+            _plainWidth = w;
+            _plainHeight = h;
+        }
+        _bindFramebuffer(ReadFramebuffer, 0);
+        _bindFramebuffer(DrawFramebuffer, _plainFbo);
+        _blitFramebuffer(0, 0, w, h, 0, 0, w, h, ColorBufferBit, Nearest);
+        _bindFramebuffer(DrawFramebuffer, 0);
+        _bindFramebuffer(ReadFramebuffer, _plainFbo);
+    }
+
+    private void ReleasePlain()
+    {
+        uint id;
+        if (_plainFbo != 0) { id = _plainFbo; _deleteFramebuffers(1, &id); _plainFbo = 0; }
+        if (_plainColour != 0) { id = _plainColour; _deleteRenderbuffers(1, &id); _plainColour = 0; }
+    }
+
+    /// <summary>Lets go of the window reader's framebuffer (before the window closes).</summary>
+    internal static void ReleaseReader()
+    {
+        _reader?.ReleasePlain();
+        _reader = null;
+    }
+
     private MultisampleTarget(int samples, nint raylib)
     {
         _samples = samples;

@@ -236,13 +236,21 @@ public sealed partial class Renderer3D : IDisposable
     private static void Clear(CameraClearFlags flags, EColor background, int x, int y, int w, int h)
     {
         if (flags == CameraClearFlags.Nothing) return;
-        Rlgl.EnableScissorTest();
-        Rlgl.Scissor(x, y, w, h);
+        // A clear of the whole window needs no scissor, and without one it is a fast clear.
+        bool whole = x <= 0 && y <= 0 && w >= Raylib.GetRenderWidth() && h >= Raylib.GetRenderHeight();
+        if (!whole)
+        {
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(x, y, w, h);
+        }
         if (flags == CameraClearFlags.Depth)
         {
-            Rlgl.ColorMask(false, false, false, false);
-            Rlgl.ClearScreenBuffers();
-            Rlgl.ColorMask(true, true, true, true);
+            if (!GlDirect.ClearDepth())
+            {
+                Rlgl.ColorMask(false, false, false, false);
+                Rlgl.ClearScreenBuffers();
+                Rlgl.ColorMask(true, true, true, true);
+            }
         }
         else
         {
@@ -251,7 +259,7 @@ public sealed partial class Renderer3D : IDisposable
             Rlgl.ClearColor(c.R, c.G, c.B, 255);
             Rlgl.ClearScreenBuffers();
         }
-        Rlgl.DisableScissorTest();
+        if (!whole) Rlgl.DisableScissorTest();
     }
 
     private unsafe void DrawItem(in RenderItem item, EMaterial mat)
@@ -482,7 +490,9 @@ public sealed partial class Renderer3D : IDisposable
         // 2D drawing waits in Raylib's batch until the frame ends; put it on the screen first.
         Rlgl.DrawRenderBatchActive();
         MultisampleTarget.Active?.ResolveForRead();
+        MultisampleTarget.BeginWindowRead();
         var image = Raylib.LoadImageFromScreen();
+        MultisampleTarget.EndWindowRead();
         try
         {
             if (image.Data == null || image.Width <= 0 || image.Height <= 0) return null;

@@ -9,6 +9,7 @@ public static class App
     public const string FirstScene = "SceneBoot";
 
     private static MethodInfo[]? _registrations;
+    private static Task<MethodInfo[]>? _finding;
 
     /// <summary>Registers everything and loads the first scene; the agreement gate runs at its first frame.</summary>
     public static void Boot()
@@ -32,6 +33,8 @@ public static class App
         });
         Resources.PreloadTexture(GlobeArt.EarthResource);
         Resources.PreloadTexture(GlobeResources.EarthTexture);
+        // Looking through every type of the app for its registrations is reflection, not engine work.
+        if (_registrations is null) _finding ??= Task.Run(FindRegistrations);
     }
 
     /// <summary>Registers the first scene and every subsystem's builders (methods marked <see cref="AppResourcesAttribute"/>).</summary>
@@ -52,9 +55,11 @@ public static class App
         ScriptRunner.ActiveTexts ??= ActiveTexts;
     }
 
-    private static MethodInfo[] Registrations()
+    private static MethodInfo[] Registrations() =>
+        _registrations ??= _finding?.GetAwaiter().GetResult() ?? FindRegistrations();
+
+    private static MethodInfo[] FindRegistrations()
     {
-        if (_registrations is not null) return _registrations;
         var found = new List<MethodInfo>();
         foreach (var type in typeof(App).Assembly.GetTypes())
         {
@@ -71,7 +76,7 @@ public static class App
         }
         // A fixed order, so that a later registration of the same path wins the same way every run.
         found.Sort((a, b) => string.CompareOrdinal(a.DeclaringType!.FullName + "." + a.Name, b.DeclaringType!.FullName + "." + b.Name));
-        return _registrations = found.ToArray();
+        return found.ToArray();
     }
 
     private static void BuildFirstScene()
