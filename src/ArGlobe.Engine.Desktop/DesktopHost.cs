@@ -14,6 +14,8 @@ public sealed class DesktopOptions
     public bool VSync { get; set; } = true;
     /// <summary>Samples per pixel of multisampling: 0 (off), 2 or 4.</summary>
     public int Msaa { get; set; } = 4;
+    /// <summary>PNG pictures of the window's icon in a few sizes; missing files are skipped.</summary>
+    public IReadOnlyList<string> IconFiles { get; set; } = [];
 }
 
 /// <summary>
@@ -80,6 +82,7 @@ public sealed class DesktopHost : IDisposable
             Log.Error("The window could not be opened. Run on a desktop, under a virtual screen (xvfb-run -a ...), or with --headless.");
             return NoWindowExitCode;
         }
+        SetIcon(_options.IconFiles);
         Raylib.SetWindowMinSize(640, 360);
         Raylib.SetExitKey(KeyboardKey.Null);   // Escape is the app's back key, not "close"
         Raylib.SetTargetFPS(_options.TargetFps);
@@ -207,6 +210,29 @@ public sealed class DesktopHost : IDisposable
         {
             if (!ctrl) input.Type(char.ConvertFromUtf32(c));
         }
+    }
+
+    /// <summary>
+    /// The taskbar's and title bar's icon. Windows would show a blank one and some X11 desktops
+    /// match no menu entry without it; a macOS window has none (the bundle's icon stands).
+    /// </summary>
+    private static unsafe void SetIcon(IReadOnlyList<string> files)
+    {
+        if (OperatingSystem.IsMacOS() || files.Count == 0) return;
+        var images = new List<Raylib_cs.Image>();
+        foreach (var f in files)
+        {
+            if (!File.Exists(f)) continue;
+            var img = Raylib.LoadImage(f);
+            if (img.Width == 0) continue;
+            // The window library takes 8-bit RGBA pixels only.
+            if (img.Format != PixelFormat.UncompressedR8G8B8A8) Raylib.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8A8);
+            images.Add(img);
+        }
+        if (images.Count == 0) return;
+        var array = images.ToArray();
+        fixed (Raylib_cs.Image* p = array) Raylib.SetWindowIcons(p, array.Length);
+        foreach (var img in array) Raylib.UnloadImage(img);
     }
 
     private static (KeyCode, KeyboardKey)[] BuildKeyMap()

@@ -101,6 +101,7 @@ public static class Program
                 Title = "ArGlobe",
                 TargetFps = options.Fps,
                 Msaa = options.Msaa,
+                IconFiles = [.. new[] { 16, 32, 48, 64, 128 }.Select(n => Path.Combine(AppContext.BaseDirectory, "icons", $"arglobe-{n}.png"))],
             })
             {
                 Script = script,
