@@ -27,7 +27,7 @@ while [ $# -gt 0 ]; do
     --out) out=$2; shift 2 ;;
     --no-archive) archive=0; shift ;;
     --check) check_only=1; shift ;;
-    -h|--help) sed -n '2,18p' "$0" | sed 's/^# \{0,1\}//'; exit 0 ;;
+    -h|--help) sed -n '2,16p' "$0" | sed 's/^# \{0,1\}//'; exit 0 ;;
     linux-x64|win-x64|osx-x64|osx-arm64) rids+=("$1"); shift ;;
     *) echo "publish.sh: unknown argument $1 (RIDs: ${all[*]})" >&2; exit 2 ;;
   esac
