@@ -57,6 +57,8 @@ static partial class Compare
         new("constellation", ToGlobe + "\n" + BarRight + "\ntap Button9\nwait 1\ntap aries\nwait-until active ButtonClose\nwait 1.5\nmeasure constellation {frames}"),
         new("lesson", ToGlobe + "\n" + BarRight + "\ntap Button11\nwait 1\ntap rain\nwait-until active ButtonClose\nwait 1.5\nmeasure lesson {frames}"),
         new("model-card", ToGlobe + "\ntap Button1\nwait 1\ntap car\nwait-until active ButtonClose\nwait 1.5\nmeasure model-card {frames}"),
+        // The parade at its busiest: three blocks of soldiers on the square, the gate, the trees.
+        new("show", ToGlobe + "\ntap Button5\nwait 1\ndrag 1100 250 700 250 1.0\nwait 1\ntap tiananmen\nwait-until active ButtonClose\nwait 30\nmeasure show {frames}"),
     ];
 
     private sealed class Figures

@@ -79,12 +79,15 @@ public static class Show
     private sealed record Dress(Rgb Coat, Rgb Trousers, Rgb Cap, Rgb Band, Rgb Hands);
 
     /// <summary>
-    /// A marching figure: legs and arms are nodes that swing about the hips and shoulders in the
-    /// looped "idle" step, a big round head with a peaked cap.
+    /// A marching figure with a big round head and a peaked cap. Alone (the guard) its legs and arms
+    /// are nodes that swing about the hips and shoulders in the looped "idle" step; in a
+    /// <paramref name="crowd"/> (the parade's blocks, dozens at once) the whole figure is one node
+    /// that bobs in step, with painted eyes, so each soldier is drawn in one go.
     /// </summary>
-    private static void Marcher(Model m, Dress d)
+    private static void Marcher(Model m, Dress d, bool crowd = false)
     {
-        var body = m.Root.Part("Body");
+        var figure = crowd ? m.Root.Child("Figure", Vector3.Zero) : m.Root;
+        var body = figure.Part("Body");
         body.Add(Sdf.Capsule(V(0, 0.27f, 0), V(0, 0.4f, 0), 0.1f, 0.105f), d.Coat, 0f);
         body.Add(Sdf.Capsule(V(0, 0.43f, 0), V(0, 0.47f, 0), 0.035f), Skin, 0.01f);
         body.Paint(Sdf.RoundBox(V(0, 0.27f, 0), V(0.2f, 0.015f, 0.2f), 0f), Boot);
@@ -95,17 +98,17 @@ public static class Show
 
         Pair(s =>
         {
-            var leg = m.Root.Child(s > 0 ? "LegL" : "LegR", V(s * 0.05f, 0.25f, 0));
+            var leg = crowd ? figure : m.Root.Child(s > 0 ? "LegL" : "LegR", V(s * 0.05f, 0.25f, 0));
             var lp = leg.Part("Leg");
             lp.Add(Sdf.Capsule(V(s * 0.05f, 0.25f, 0), V(s * 0.05f, 0.06f, 0), 0.045f, 0.04f), d.Trousers, 0f);
             lp.Add(Sdf.Ellipsoid(V(s * 0.05f, 0.025f, 0.02f), V(0.042f, 0.035f, 0.065f)), Boot, 0.015f);
-            var arm = m.Root.Child(s > 0 ? "ArmL" : "ArmR", V(s * 0.11f, 0.4f, 0));
+            var arm = crowd ? figure : m.Root.Child(s > 0 ? "ArmL" : "ArmR", V(s * 0.11f, 0.4f, 0));
             var ap = arm.Part("Arm");
             ap.Add(Sdf.Capsule(V(s * 0.115f, 0.4f, 0), V(s * 0.13f, 0.27f, 0.01f), 0.034f, 0.03f), d.Coat, 0f);
             ap.Add(Sdf.Sphere(V(s * 0.132f, 0.245f, 0.012f), 0.032f), d.Hands, 0.01f);
         });
 
-        var head = m.Root.Child("Head", V(0, 0.47f, 0));
+        var head = crowd ? figure : m.Root.Child("Head", V(0, 0.47f, 0));
         var skull = head.Part("Head");
         skull.Add(Sdf.Sphere(V(0, 0.55f, 0), 0.09f), Skin, 0f);
         Pair(s => skull.Add(Sdf.Sphere(V(s * 0.088f, 0.55f, 0), 0.02f), Skin, 0.01f));
@@ -117,6 +120,14 @@ public static class Show
         cap.Add(Sdf.Ellipsoid(V(0, 0.605f, 0.07f), V(0.07f, 0.012f, 0.05f), V(-10, 0, 0)), Boot, 0.006f);
         cap.Paint(Sdf.RoundBox(V(0, 0.616f, 0), V(0.12f, 0.012f, 0.12f), 0f), d.Band);
         cap.Paint(Sdf.Sphere(V(0, 0.628f, 0.1f), 0.018f), Gold);
+        if (crowd)
+        {
+            PaintedEyes(skull, V(0.032f, 0.56f, 0.083f), 0.014f);
+            var step = m.Idle(0.8f);
+            step.Bob(figure, V(0, 0.014f, 0), cycles: 2f);
+            step.Swing(figure, Vector3.UnitZ, 2.5f);
+            return;
+        }
         Eyes(head, V(0.032f, 0.56f, 0.078f), 0.015f, outwards: 0.15f);
 
         var idle = m.Idle(0.8f);
@@ -136,13 +147,21 @@ public static class Show
     public static void Guard(Model m) => Marcher(m, new Dress(GuardGreen, GuardGreen, GuardGreen, StarRed, Paper));
 
     [Toy("soldier_army", Card = 2500, Globe = 420)]
-    public static void SoldierArmy(Model m) => Marcher(m, new Dress(ArmyGreen, ArmyGreen, ArmyGreen, StarRed, Paper));
+    public static void SoldierArmy(Model m) => Marcher(m, new Dress(ArmyGreen, ArmyGreen, ArmyGreen, StarRed, Paper), crowd: true);
 
     [Toy("soldier_navy", Card = 2500, Globe = 420)]
-    public static void SoldierNavy(Model m) => Marcher(m, new Dress(Snow, Snow, Snow, NavyBlue, Paper));
+    public static void SoldierNavy(Model m) => Marcher(m, new Dress(Snow, Snow, Snow, NavyBlue, Paper), crowd: true);
 
     [Toy("soldier_air", Card = 2500, Globe = 420)]
-    public static void SoldierAir(Model m) => Marcher(m, new Dress(AirBlue, AirBlue.Tint(-0.2f), AirBlue, NavyBlue, Paper));
+    public static void SoldierAir(Model m) => Marcher(m, new Dress(AirBlue, AirBlue.Tint(-0.2f), AirBlue, NavyBlue, Paper), crowd: true);
+
+    /// <summary>Eyes painted on a face: dark pupils with a white glint, the left one at <paramref name="left"/>; a crowd's faces are too small for eyes of their own.</summary>
+    private static void PaintedEyes(Part face, Vector3 left, float r) => Pair(s =>
+    {
+        var c = s > 0 ? left : M(left);
+        face.Paint(Sdf.Sphere(c, r), Pupil);
+        face.Paint(Sdf.Sphere(c + V(-s * r * 0.3f, r * 0.35f, r * 0.45f), r * 0.38f), Paper);
+    });
 
     /// <summary>An onlooker in holiday clothes waving a little red flag.</summary>
     private static void Onlooker(Model m, Rgb shirt, Rgb trousers, bool girl)
@@ -167,7 +186,8 @@ public static class Show
         flag.Add(Sdf.RoundBox(V(-0.225f, 0.68f, 0.03f), V(0.045f, 0.03f, 0.006f), 0.004f), StarRed, 0.002f);
         flag.Paint(Sdf.Sphere(V(-0.245f, 0.695f, 0.036f), 0.01f), Sun);
 
-        var head = m.Root.Child("Head", V(0, 0.47f, 0));
+        // One node for all but the waving arm: the crowd draws each onlooker in two goes.
+        var head = m.Root;
         var skull = head.Part("Head");
         skull.Add(Sdf.Sphere(V(0, 0.55f, 0), 0.09f), Skin, 0f);
         var hair = head.Part("Hair");
@@ -175,11 +195,9 @@ public static class Show
         if (girl) Pair(s => hair.Add(Sdf.Sphere(V(s * 0.08f, 0.62f, -0.02f), 0.035f), Hair, 0.015f));
         Pair(s => skull.Paint(Sdf.Sphere(V(s * 0.05f, 0.525f, 0.075f), 0.016f), Pink));
         skull.Paint(Sdf.Capsule(V(-0.018f, 0.512f, 0.09f), V(0.018f, 0.512f, 0.09f), 0.006f), Nose);
-        Eyes(head, V(0.032f, 0.56f, 0.078f), 0.015f, outwards: 0.15f);
+        PaintedEyes(skull, V(0.032f, 0.56f, 0.083f), 0.014f);
 
-        var idle = m.Idle(1.2f);
-        idle.Swing(arm, Vector3.UnitZ, 18f, cycles: 2f);
-        idle.Bob(head, V(0, 0.01f, 0), cycles: 2f);
+        m.Idle(1.2f).Swing(arm, Vector3.UnitZ, 18f, cycles: 2f);
     }
 
     [Toy("onlooker_a", Card = 2200, Globe = 380)]
