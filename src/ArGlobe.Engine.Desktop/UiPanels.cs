@@ -35,21 +35,68 @@ internal sealed class UiPanels : IDisposable
 
     public void BeginFrame() => _frame++;
 
+    // What each panel's object was last drawn with, so a panel that is growing or shrinking (a
+    // pressed button, a tween) is drawn with that picture stretched instead of painted anew every
+    // frame; once its size holds for a frame it is painted at that size.
+    private sealed class Recent
+    {
+        public Key Drawn;
+        public Key Asked;
+        public int AskedFrame;
+    }
+
+    private readonly Dictionary<GameObject, Recent> _recent = new(ReferenceEqualityComparer.Instance);
+    private readonly List<GameObject> _gone = new();
+
     /// <summary>The texture for a rounded-rect command, and the alpha to draw it with.</summary>
     public Panel? Get(in UiDrawCommand c, out float alpha)
     {
         if (!TryKey(c, out var key, out alpha)) return null;
+        Recent? recent = null;
+        if (c.Source is { } source && !_recent.TryGetValue(source, out recent))
+        {
+            recent = new Recent { Drawn = key, AskedFrame = -1 };
+            _recent[source] = recent;
+        }
         if (_panels.TryGetValue(key, out var p))
         {
             p.LastUsed = _frame;
+            if (recent is not null) recent.Drawn = key;
             return p;
+        }
+        if (recent is not null && Stretchable(recent, key, out var stretched))
+        {
+            stretched.LastUsed = _frame;
+            return stretched;
         }
         if (_panels.Count >= MaxPanels) Trim(force: true);
         p = Upload(Paint(key));
         if (p is null) return null;
         p.LastUsed = _frame;
         _panels[key] = p;
+        if (recent is not null) recent.Drawn = key;
         return p;
+    }
+
+    /// <summary>The picture last drawn for the object, when the new key is that picture scaled and its size is still moving.</summary>
+    private bool Stretchable(Recent recent, in Key key, out Panel panel)
+    {
+        panel = null!;
+        bool settled = recent.Asked == key && recent.AskedFrame == _frame - 1;
+        recent.Asked = key;
+        recent.AskedFrame = _frame;
+        if (settled || !_panels.TryGetValue(recent.Drawn, out var drawn)) return false;
+        if (!IsRescaled(recent.Drawn, key)) return false;
+        panel = drawn;
+        return true;
+    }
+
+    private static bool IsRescaled(in Key from, in Key to)
+    {
+        if (from.Fill != to.Fill || from.Outline != to.Outline || from.Shadow != to.Shadow || from.W <= 0 || from.H <= 0) return false;
+        float rw = to.W / (float)from.W, rh = to.H / (float)from.H;
+        // Rounding to whole pixels lets the two ratios differ a little; a picture is shrunk or grown by a quarter at most.
+        return MathF.Abs(rw - rh) <= 0.03f + 2f / MathF.Min(from.W, from.H) && rw is >= 0.2f and <= 1.25f;
     }
 
     private readonly List<Key> _missing = new();
@@ -66,6 +113,8 @@ internal sealed class UiPanels : IDisposable
         for (int i = 0; i < commands.Length; i++)
         {
             if (commands[i].Kind != UiDrawKind.RoundedRect || UiRenderer.IsPlainRect(commands[i]) || !TryKey(commands[i], out var key, out _)) continue;
+            // A panel that is changing size is left to Get, which may draw an earlier picture of it stretched.
+            if (commands[i].Source is { } source && _recent.TryGetValue(source, out var recent) && IsRescaled(recent.Drawn, key)) continue;
             if (!_panels.ContainsKey(key) && !_missing.Contains(key)) _missing.Add(key);
         }
         if (_missing.Count < 2) return;
@@ -192,11 +241,18 @@ internal sealed class UiPanels : IDisposable
             Rlgl.UnloadTexture(_panels[k].Id);
             _panels.Remove(k);
         }
+        if (_frame % 60 != 0 && !force) return;
+        _gone.Clear();
+        foreach (var (go, _) in _recent)
+            if (go.IsDestroyed) _gone.Add(go);
+        foreach (var go in _gone) _recent.Remove(go);
+        _gone.Clear();
     }
 
     public void Dispose()
     {
         foreach (var p in _panels.Values) Rlgl.UnloadTexture(p.Id);
         _panels.Clear();
+        _recent.Clear();
     }
 }

@@ -59,6 +59,37 @@ public sealed class UITextTests : UITest
     }
 
     [Fact]
+    public void A_text_that_is_growing_or_shrinking_keeps_its_picture_until_its_scale_holds()
+    {
+        UseAppFont();
+        Screen.SetSize(1920, 1080);
+        var canvas = MakeCanvas();
+        var rect = MakeRect("Label", canvas, 100, 100, 400, 80);
+        var text = rect.GameObject.AddComponent<Text>();
+        text.Content = "地球";
+        Host.Step();
+        UiDrawList.Build();
+        var sharp = text.Bitmap!;
+        int width = sharp.Width;
+
+        // A shrink over a few frames: the same picture, drawn smaller.
+        foreach (var s in new[] { 0.9f, 0.8f, 0.7f })
+        {
+            rect.LocalScale = new System.Numerics.Vector3(s, s, 1);
+            Host.Step();
+            var cmd = UiDrawList.Build().Commands.ToArray().Single(c => c.Kind == UiDrawKind.Text);
+            Assert.Same(sharp, cmd.Texture);
+            Assert.Equal(width, sharp.Width);
+            Assert.True(cmd.P3.X - cmd.P0.X < 400 * s + 2, "the quad follows the scale");
+        }
+
+        // Held for a frame, the text is drawn again at its new size.
+        Host.Step();
+        UiDrawList.Build();
+        Assert.True(text.Bitmap!.Width < width * 0.8f, $"{text.Bitmap.Width} of {width}");
+    }
+
+    [Fact]
     public void Text_picture_is_unpremultiplied_in_the_text_colour_and_cached()
     {
         UseAppFont();

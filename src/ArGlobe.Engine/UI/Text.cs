@@ -25,6 +25,8 @@ public sealed class Text : Graphic
     private readonly TextLayout _unwrapped = new();
     private LayoutKey _wrappedKey, _unwrappedKey;
     private Texture2D? _bitmap;
+    private float _scaleNow = -1f, _scaleBefore = -1f;
+    private int _scaleFrame = -1;
     private BitmapKey _bitmapKey;
     private Rect _bitmapRect;
 
@@ -147,7 +149,18 @@ public sealed class Text : Graphic
         var fonts = FontLibrary.Current;
         var key = new BitmapKey(_content, FontSize, Bold, Wrap, LineSpacing, Overflow, Alignment, size, pixelScale,
             color.R, color.G, color.B, fonts.Generation);
-        if (_bitmap is null || _bitmap.IsDestroyed || key != _bitmapKey)
+        // A text that is growing or shrinking (a pressed button, a tween) keeps its picture, drawn
+        // stretched, until its scale holds for a frame; then it is drawn sharp at that scale.
+        int frame = EngineCore.World.FrameCount;
+        if (frame != _scaleFrame)
+        {
+            _scaleBefore = _scaleNow;
+            _scaleNow = pixelScale;
+            _scaleFrame = frame;
+        }
+        bool onlyScaled = key != _bitmapKey && (_bitmapKey with { PixelScale = pixelScale }) == key;
+        bool keep = onlyScaled && _scaleNow != _scaleBefore && _bitmap is not null && !_bitmap.IsDestroyed;
+        if (!keep && (_bitmap is null || _bitmap.IsDestroyed || key != _bitmapKey))
         {
             var layout = Layout();
             _bitmapRect = TextRasterizer.Render(this, layout, rt.Rect, pixelScale, color, fonts, ref _bitmap);
