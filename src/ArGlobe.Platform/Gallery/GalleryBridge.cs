@@ -39,7 +39,7 @@ public sealed class GalleryBridge : PlatformPlugin
         var folderOf = PicturesFolder.Resolver();
         // Copy now: the caller may reuse its buffer while the file is written.
         var bytes = jpeg is null ? null : (byte[])jpeg.Clone();
-        return Task.Run(() =>
+        var save = Task.Run(() =>
         {
             bool ok = false;
             try
@@ -53,6 +53,38 @@ public sealed class GalleryBridge : PlatformPlugin
             }
             Answer(world, objectName, methodName, ok ? "true" : "false");
         });
+        world.Service<SavesInFlight>().Add(save);
+        return save;
+    }
+
+    /// <summary>
+    /// The saves a world started: its end waits for them (a few seconds at most), so a photo taken
+    /// just before quitting is written whole instead of cut off when the process goes.
+    /// </summary>
+    internal sealed class SavesInFlight : IDisposable
+    {
+        private static readonly TimeSpan Longest = TimeSpan.FromSeconds(10);
+        private readonly List<Task> _saves = new();
+
+        public void Add(Task save)
+        {
+            lock (_saves)
+            {
+                _saves.RemoveAll(static t => t.IsCompleted);
+                _saves.Add(save);
+            }
+        }
+
+        public void Dispose()
+        {
+            Task[] left;
+            lock (_saves) left = _saves.ToArray();
+            try
+            {
+                if (!Task.WaitAll(left, Longest)) Log.Warning("A photo was still being saved when the app ended.");
+            }
+            catch (AggregateException) { }
+        }
     }
 
     /// <summary>Writes the picture under a new name in <paramref name="folder"/>; never replaces a file.</summary>

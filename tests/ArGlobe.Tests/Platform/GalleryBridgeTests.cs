@@ -139,3 +139,31 @@ public sealed class GalleryBridgeTests : IDisposable
         }
     }
 }
+
+/// <summary>A photo saved as the app ends.</summary>
+public sealed class GalleryBridgeEndTests : IDisposable
+{
+    private readonly string _pictures = Path.Combine(Path.GetTempPath(), "arglobe-gallery-end-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_pictures, true); }
+        catch (IOException) { }
+    }
+
+    [Fact]
+    public void A_photo_saved_just_before_the_app_ends_is_written_whole_by_the_time_it_has_ended()
+    {
+        // Large enough that its write is still going when the world ends right after asking.
+        var big = new byte[24 << 20];
+        big[0] = 0xFF; big[1] = 0xD8; big[2] = 0xFF;
+        using (new AppTestHost())
+        {
+            Settings.SetString(PicturesFolder.SettingKey, _pictures);
+            new GalleryBridge().SaveImageToGallery(big, "UIViewPhoto(Clone)", "SavePhoto");
+        }
+
+        var file = Assert.Single(Directory.GetFiles(Path.Combine(_pictures, "ArGlobe")));
+        Assert.Equal(big.Length, new FileInfo(file).Length);
+    }
+}
