@@ -17,11 +17,11 @@ public sealed class CatalogueWindowTests : IDisposable
     [RealWindowFact]
     public void The_download_run_draws_the_selection_the_progress_bar_and_the_camera_with_the_globe()
     {
-        var shots = Environment.GetEnvironmentVariable("ARGLOBE_SHOTS") ?? Path.Combine(Path.GetTempPath(), "arglobe-catalogue-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(shots);
+        using var folder = new TempFolder("arglobe-catalogue-", Environment.GetEnvironmentVariable("ARGLOBE_SHOTS"));
+        var shots = folder.Path;
         string Shot(string name) => Path.Combine(shots, name + ".png");
 
-        var r = RealWindow.Run($"""
+        using var r = RealWindow.Run($"""
             wait-until active ButtonAgree
             tap ButtonAgree
             wait-until active ButtonStart

@@ -16,10 +16,10 @@ public class PuzzleWindowTests
     [RealWindowFact]
     public void Both_maps_draw_with_their_tray()
     {
-        var dir = Path.Combine(Path.GetTempPath(), "arglobe-puzzle-shots-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
+        using var shots = new TempFolder("arglobe-puzzle-shots-");
+        var dir = shots.Path;
         string china = Path.Combine(dir, "china.png"), world = Path.Combine(dir, "world.png");
-        var r = RealWindow.Run($"""
+        using var r = RealWindow.Run($"""
             {ToPuzzle}
             screenshot {china}
             tap ToggleWorld

@@ -9,10 +9,10 @@ public class TextCardWindowTests
     [RealWindowFact]
     public void Three_cards_and_the_pinyin_panel_are_drawn_over_the_camera_screen()
     {
-        var dir = Path.Combine(Path.GetTempPath(), "arglobe-cards-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
+        using var shots = new TempFolder("arglobe-cards-");
+        var dir = shots.Path;
         string Shot(string name) => Path.Combine(dir, name + ".png");
-        var r = RealWindow.Run($"""
+        using var r = RealWindow.Run($"""
             {RealWindow.FirstLaunchToCamera}
             tap ButtonTrigger
             wait-until active lion within 3
@@ -59,7 +59,5 @@ public class TextCardWindowTests
             var c = tex.GetPixel(300, tex.Height - 660);
             Assert.True(c.R > 0.95f && c.G > 0.92f && c.B > 0.85f, $"{name}: no card at the bottom left ({c})");
         }
-        try { Directory.Delete(dir, true); }
-        catch (IOException) { }
     }
 }

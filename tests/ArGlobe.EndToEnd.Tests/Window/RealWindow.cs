@@ -43,22 +43,51 @@ public static class RealWindow
         wait-until active ButtonTrigger
         """;
 
-    public sealed record Result(int ExitCode, string Output, string DataDir);
+    /// <summary>What a run left; disposing it deletes the data folder when the run made that folder itself.</summary>
+    public sealed record Result(int ExitCode, string Output, string DataDir) : IDisposable
+    {
+        internal bool OwnsDataDir { get; init; }
 
-    /// <summary>Starts the app under a virtual screen with <paramref name="script"/>; gives up after the time limit.</summary>
+        public void Dispose()
+        {
+            if (OwnsDataDir) DeleteFolder(DataDir);
+        }
+    }
+
+    /// <summary>
+    /// Starts the app under a virtual screen with <paramref name="script"/>; gives up after the time limit.
+    /// Without <paramref name="dataDir"/> the run gets a fresh folder, deleted when the result is disposed.
+    /// </summary>
     public static Result Run(string script, string? dataDir = null, int width = 1280, int height = 720, params string[] extraArgs)
     {
+        bool owns = dataDir is null;
         dataDir ??= Path.Combine(Path.GetTempPath(), "arglobe-window-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dataDir);
         var scriptFile = Path.Combine(dataDir, "run.script");
         File.WriteAllText(scriptFile, script);
         // On a loaded machine a fresh virtual screen now and then refuses the window; that is the
         // screen's fault, not the app's, so such a run is tried again on a new one.
-        for (int attempt = 1; ; attempt++)
+        try
         {
-            var result = RunOnce(scriptFile, dataDir, width, height, extraArgs, out bool noDisplay);
-            if (!noDisplay || attempt == 3) return result;
+            for (int attempt = 1; ; attempt++)
+            {
+                var result = RunOnce(scriptFile, dataDir, width, height, extraArgs, out bool noDisplay);
+                if (!noDisplay || attempt == 3) return result with { OwnsDataDir = owns };
+            }
         }
+        catch when (owns)
+        {
+            DeleteFolder(dataDir);
+            throw;
+        }
+    }
+
+    /// <summary>Deletes a test's temporary folder with everything in it; one that is already gone or held open is left.</summary>
+    public static void DeleteFolder(string dir)
+    {
+        try { Directory.Delete(dir, true); }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
     }
 
     private static Result RunOnce(string scriptFile, string dataDir, int width, int height, string[] extraArgs, out bool noDisplay)
@@ -100,6 +129,28 @@ public static class RealWindow
         for (int i = 0; i < px.Length; i += 4 * 7)
             seen.Add((px[i] >> 4) << 8 | (px[i + 1] >> 4) << 4 | (px[i + 2] >> 4));
         return seen.Count;
+    }
+}
+
+/// <summary>A fresh temporary folder for a test's screenshots, deleted with what it holds when disposed (unless kept).</summary>
+public sealed class TempFolder : IDisposable
+{
+    private readonly bool _keep;
+
+    /// <param name="prefix">The start of the folder's name under the temporary folder.</param>
+    /// <param name="keepAt">A folder to use instead, which is left in place (a developer's ARGLOBE_… folder for a look).</param>
+    public TempFolder(string prefix, string? keepAt = null)
+    {
+        _keep = keepAt is { Length: > 0 };
+        Path = _keep ? keepAt! : System.IO.Path.Combine(System.IO.Path.GetTempPath(), prefix + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path);
+    }
+
+    public string Path { get; }
+
+    public void Dispose()
+    {
+        if (!_keep) RealWindow.DeleteFolder(Path);
     }
 }
 

@@ -13,7 +13,7 @@ public sealed partial class WindowLoopTests
     public void A_steady_frame_allocates_nothing_so_the_frame_delegate_is_made_once()
     {
         // The agreement screen of a first run stands still: panels, buttons and labels that do not change.
-        var r = RealWindow.Run("""
+        using var r = RealWindow.Run("""
             wait-until active ButtonAgree
             wait 0.5
             measure loop 60
