@@ -16,6 +16,8 @@ public sealed class PanoramaRig : IDisposable
     {
         App = new AppTestHost();
         PanoramaResources.Register();
+        // The first opening of a place stamps the passport, as in the app.
+        PassportResources.Register();
         App.WritePackaged("Text_WorldVR.csv", "# test table\n" +
             "reef,大堡礁,dà bǎo jiāo,Great Barrier Reef,珊瑚礁。,empty,empty,shān hú jiāo。\n" +
             "ice,南极冰原,nán jí bīng yuán,Antarctic Ice Sheet,冰雪。,empty,empty,bīng xuě。\n");
